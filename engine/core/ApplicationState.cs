@@ -1,0 +1,90 @@
+namespace Cleave.Engine;
+
+/// <summary>
+/// The application's life cycle: pause, resume and quit, reaching every component; and the
+/// persistent data folder.
+/// </summary>
+public sealed class ApplicationState
+{
+    /// <summary>The environment variable that overrides the data folder.</summary>
+    public const string DataDirVariable = "CLEAVE_DATA_DIR";
+
+    private readonly World m_world;
+    private string? m_persistentDataPath;
+
+    internal ApplicationState(World world, string? persistentDataPath)
+    {
+        m_world = world;
+        m_persistentDataPath = persistentDataPath;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>
+    /// The per-user data folder: the override if one is set, else $CLEAVE_DATA_DIR, else
+    /// "Cleave" in the user's application data folder. Created on first use.
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            m_persistentDataPath ??= DefaultDataPath();
+            Directory.CreateDirectory(m_persistentDataPath);
+            return m_persistentDataPath;
+        }
+        set => m_persistentDataPath = value;
+    }
+
+    public static string DefaultDataPath()
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return Path.GetFullPath(fromEnvironment);
+        }
+        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(appData))
+        {
+            appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+        return Path.Combine(appData, "Cleave");
+    }
+
+    /// <summary>Pauses (true) or resumes (false); every component hears of a change once.</summary>
+    public void Pause(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        m_world.Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Starts quitting: every component hears OnApplicationQuit once.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+        IsQuitting = true;
+        m_world.Broadcast(static c => c.OnApplicationQuit());
+    }
+}
+
+/// <summary>The current world's application state.</summary>
+public static class Application
+{
+    private static ApplicationState State => World.Current?.Application ?? throw new InvalidOperationException("There is no current world.");
+
+    public static bool IsQuitting => State.IsQuitting;
+
+    public static bool IsPaused => State.IsPaused;
+
+    public static string PersistentDataPath => State.PersistentDataPath;
+
+    public static void Quit() => State.Quit();
+}

@@ -1,0 +1,8 @@
+namespace Cleave.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,23 @@
+namespace Cleave.Engine;
+
+/// <summary>The size of the screen in pixels. A headless world keeps a virtual size; the window backend sets the real one.</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
+
+/// <summary>The current world's screen.</summary>
+public static class Screen
+{
+    private static ScreenInfo Info => World.Current?.Screen ?? throw new InvalidOperationException("There is no current world.");
+
+    public static int Width => Info.Width;
+    public static int Height => Info.Height;
+}

@@ -1,0 +1,229 @@
+namespace Cleave.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Wakes and enables a component that joined an object active in the hierarchy.</summary>
+    internal void Activate(Component component)
+    {
+        if (!component.IsAwake)
+        {
+            component.IsAwake = true;
+            component.Awake();
+        }
+        RefreshLive(component);
+    }
+
+    /// <summary>Brings a component's live state in line with its flags: OnEnable or OnDisable as needed.</summary>
+    internal void RefreshLive(Component component)
+    {
+        SceneObject obj = component.SceneObject;
+        bool live = component.IsAwake && component.Enabled && !component.IsDestroyed && obj.ActiveInHierarchy;
+        if (live == component.IsLive)
+        {
+            return;
+        }
+        component.IsLive = live;
+        if (live)
+        {
+            if (component.Sequence == 0)
+            {
+                component.Sequence = NextSequence();
+            }
+            component.EngineEnable();
+            component.OnEnable();
+            if (!component.IsLive)
+            {
+                return;
+            }
+            if (component.HasStarted)
+            {
+                JoinUpdateLists(component);
+            }
+            else if (!component.StartPending)
+            {
+                component.StartPending = true;
+                m_pendingStarts.Add(component);
+            }
+        }
+        else
+        {
+            LeaveUpdateLists(component);
+            component.OnDisable();
+            component.EngineDisable();
+        }
+    }
+
+    /// <summary>Called after an object's active-in-hierarchy state flipped: walks its subtree.</summary>
+    internal void PropagateActivation(SceneObject obj)
+    {
+        bool active = obj.ActiveInHierarchy;
+        List<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (obj.ActiveInHierarchy != active)
+            {
+                return; // a callback flipped it back; that flip propagates itself
+            }
+            Component component = components[i];
+            if (active)
+            {
+                Activate(component);
+            }
+            else
+            {
+                RefreshLive(component);
+            }
+        }
+        List<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (child.ActiveSelf && obj.ActiveInHierarchy == active)
+            {
+                PropagateActivation(child);
+            }
+        }
+    }
+
+    internal void OnParentChanged(SceneObject obj, bool wasActive)
+    {
+        if (obj.ActiveInHierarchy != wasActive)
+        {
+            PropagateActivation(obj);
+        }
+    }
+
+    /// <summary>Destroys an object and its descendants: OnDisable, then OnDestroy for every woken component.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        if (obj.World != this)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' belongs to another world.");
+        }
+        DisableSubtree(obj);
+        DestroySubtree(obj);
+        if (obj.Transform.Parent is null)
+        {
+            m_roots.Remove(obj);
+        }
+        else
+        {
+            obj.Transform.Parent.Children.Remove(obj.Transform);
+        }
+    }
+
+    /// <summary>Destroys one component: OnDisable if live, then OnDestroy if it woke.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        component.IsDestroyed = true;
+        if (component.IsLive)
+        {
+            component.IsLive = false;
+            LeaveUpdateLists(component);
+            component.OnDisable();
+            component.EngineDisable();
+        }
+        if (component.IsAwake)
+        {
+            component.OnDestroy();
+        }
+        component.EngineDestroy();
+        component.SceneObject.Components.Remove(component);
+    }
+
+    private void DisableSubtree(SceneObject obj)
+    {
+        foreach (Component component in obj.Components.ToArray())
+        {
+            if (component.IsLive)
+            {
+                component.IsLive = false;
+                LeaveUpdateLists(component);
+                component.OnDisable();
+                component.EngineDisable();
+            }
+        }
+        foreach (Transform child in obj.Transform.Children.ToArray())
+        {
+            DisableSubtree(child.SceneObject);
+        }
+    }
+
+    private void DestroySubtree(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (Component component in obj.Components.ToArray())
+        {
+            component.IsDestroyed = true;
+            if (component.IsAwake)
+            {
+                component.OnDestroy();
+            }
+            component.EngineDestroy();
+        }
+        foreach (Transform child in obj.Transform.Children.ToArray())
+        {
+            DestroySubtree(child.SceneObject);
+        }
+    }
+
+    private void JoinUpdateLists(Component component)
+    {
+        ComponentInfo info = ComponentInfo.Of(component.GetType());
+        if (info.HasUpdate)
+        {
+            m_update.Add(component);
+        }
+        if (info.HasFixedUpdate)
+        {
+            m_fixedUpdate.Add(component);
+        }
+        if (info.HasLateUpdate)
+        {
+            m_lateUpdate.Add(component);
+        }
+    }
+
+    private void LeaveUpdateLists(Component component)
+    {
+        m_update.Remove(component);
+        m_fixedUpdate.Remove(component);
+        m_lateUpdate.Remove(component);
+    }
+
+    /// <summary>Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy.</summary>
+    internal void Broadcast(Action<Component> moment)
+    {
+        foreach (SceneObject root in m_roots.ToArray())
+        {
+            BroadcastTo(root, moment);
+        }
+    }
+
+    private static void BroadcastTo(SceneObject obj, Action<Component> moment)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (Component component in obj.Components.ToArray())
+        {
+            if (component.IsAwake && !component.IsDestroyed)
+            {
+                moment(component);
+            }
+        }
+        foreach (Transform child in obj.Transform.Children.ToArray())
+        {
+            BroadcastTo(child.SceneObject, moment);
+        }
+    }
+}
