@@ -22,6 +22,10 @@ public sealed class GlideworkPlayer
     /// never shrinks; emptied after every tick.
     /// </summary>
     private IUpdatable[] m_traversal = [];
+    /// <summary>True while a tick traverses <see cref="m_traversal"/>.</summary>
+    private bool m_ticking;
+    /// <summary>Something left the running set during the current tick: entries of the traversal may be stale.</summary>
+    private bool m_removedDuringTick;
 
     /// <summary>Queues <paramref name="updatable"/> for the next tick, unless it is running and not completed.</summary>
     public void Add(IUpdatable updatable, bool unscaled)
@@ -41,7 +45,10 @@ public sealed class GlideworkPlayer
     /// <summary>Takes <paramref name="updatable"/> out of the running set and drops its unscaled mark; the queue is not touched.</summary>
     public void Remove(IUpdatable updatable)
     {
-        m_updating.Remove(updatable);
+        if (m_updating.Remove(updatable) && m_ticking)
+        {
+            m_removedDuringTick = true;
+        }
         m_unscaled.Remove(updatable);
     }
 
@@ -51,6 +58,7 @@ public sealed class GlideworkPlayer
     /// <summary>Takes every updatable out of the queue and the running set and drops every unscaled mark.</summary>
     public void Clear()
     {
+        m_removedDuringTick |= m_ticking;
         m_new.Clear();
         m_updating.Clear();
         m_stopUpdating.Clear();
@@ -73,17 +81,20 @@ public sealed class GlideworkPlayer
             m_traversal = new IUpdatable[Math.Max(count, m_traversal.Length * 2)];
         }
         m_updating.CopyTo(m_traversal);
+        m_ticking = true;
+        m_removedDuringTick = false;
         try
         {
             for (int i = 0; i < count; i++)
             {
                 IUpdatable updatable = m_traversal[i];
-                if (!m_updating.Contains(updatable))
+                if (m_removedDuringTick && !m_updating.Contains(updatable))
                 {
                     continue; // paused (or cleared) by a handler earlier in this tick
                 }
-                float delta = m_unscaled.Contains(updatable) ? Time.UnscaledDeltaTime : Time.DeltaTime;
-                updatable.Update(delta);
+                // The delta as the clock reports it now: in the physics-step player, the fixed step.
+                bool unscaled = m_unscaled.Count > 0 && m_unscaled.Contains(updatable);
+                updatable.Update(unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime);
                 if (updatable.HasCompleted && !m_new.Contains(updatable))
                 {
                     m_stopUpdating.Add(updatable);
@@ -92,6 +103,7 @@ public sealed class GlideworkPlayer
         }
         finally
         {
+            m_ticking = false;
             foreach (IUpdatable updatable in m_stopUpdating)
             {
                 m_updating.Remove(updatable);
