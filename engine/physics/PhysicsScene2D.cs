@@ -83,7 +83,15 @@ public sealed partial class PhysicsScene2D : IDisposable
         }
         Sync();
         ApplyGravityScales();
-        m_aether.Step(dt, ref m_iterations);
+        m_stepping = true;
+        try
+        {
+            m_aether.Step(dt, ref m_iterations);
+        }
+        finally
+        {
+            m_stepping = false;
+        }
         PullBack();
         ForgetSeparatedPairs();
         DispatchContacts();
