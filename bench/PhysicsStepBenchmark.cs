@@ -18,7 +18,8 @@ namespace Cleave.Bench;
 /// One physics step of the same scene (50 dynamic polygons on three platforms, three chains of ten
 /// hinged links) through the engine's physics layer and through a bare physics world built with
 /// the same bodies, shapes and joints. Sleeping is off in both, so that every step does the full
-/// work; the scenes are settled for 200 steps first. With continuous collision on (the engine's
+/// work; nothing can leave the scene, and it is settled for 1500 steps first so that a step costs
+/// the same all through the run. With continuous collision on (the engine's
 /// setting) the library's time-of-impact pass allocates in both worlds; the layer adds nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -36,7 +37,11 @@ public class PhysicsStepBenchmark
     private const int ChainCount = 3;
     private const int LinksPerChain = 10;
 
-    private static readonly (float X, float Y, float Width)[] s_platforms = [(0f, -6f, 14f), (-3.5f, 1f, 4f), (3.5f, 1f, 4f)];
+    // A ground with two walls that keep every polygon in, and two shelves the polygons fall onto.
+    private static readonly (float X, float Y, float Width, float Height)[] s_platforms =
+    [
+        (0f, -6f, 14f, 0.5f), (-7f, 0f, 0.5f, 12f), (7f, 0f, 0.5f, 12f), (-3.5f, 1f, 4f, 0.5f), (3.5f, 1f, 4f, 0.5f),
+    ];
 
     private World m_world = null!;
     private AWorld m_raw = null!;
@@ -54,7 +59,7 @@ public class PhysicsStepBenchmark
         m_iterations = new SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         BuildLayerScene();
         BuildRawScene();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 1500; i++)
         {
             m_world.Physics.Simulate(Step);
             m_raw.Step(Step, ref m_iterations);
@@ -92,16 +97,17 @@ public class PhysicsStepBenchmark
 
     private static Vec2 PolygonPosition(int i) => new(-5f + (i % 10) * 1.1f + (i / 10) * 0.1f, 2.5f + (i / 10) * 0.9f);
 
-    private static Vec2 ChainStart(int chain) => new(-4f + chain * 4f, 9f);
+    /// <summary>Chains hang right of the walls, far enough apart not to touch.</summary>
+    private static Vec2 ChainStart(int chain) => new(9f + chain * 3f, 9f);
 
     private void BuildLayerScene()
     {
         m_world = new World(new WorldOptions { LogToConsole = false });
-        foreach ((float x, float y, float width) in s_platforms)
+        foreach ((float x, float y, float width, float height) in s_platforms)
         {
             var platform = new SceneObject(m_world, "Platform") { Layer = Layers.Platform };
             platform.Transform.Position = new Vec3(x, y, 0f);
-            platform.AddComponent<BoxCollider2D>().Size = new Vec2(width, 0.5f);
+            platform.AddComponent<BoxCollider2D>().Size = new Vec2(width, height);
         }
         for (int i = 0; i < PolygonCount; i++)
         {
@@ -135,10 +141,10 @@ public class PhysicsStepBenchmark
     private void BuildRawScene()
     {
         m_raw = new AWorld(new AVector2(0f, -9.81f));
-        foreach ((float x, float y, float width) in s_platforms)
+        foreach ((float x, float y, float width, float height) in s_platforms)
         {
             Body platform = m_raw.CreateBody(new AVector2(x, y), 0f, BodyType.Static);
-            AddFixture(platform, new PolygonShape(PolygonTools.CreateRectangle(width * 0.5f, 0.25f), 1f));
+            AddFixture(platform, new PolygonShape(PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f), 1f));
         }
         for (int i = 0; i < PolygonCount; i++)
         {

@@ -10,8 +10,8 @@ namespace Cleave.Engine;
 /// default the connected anchor is placed at the same world point whenever the joint is made;
 /// setting <see cref="ConnectedBody"/> makes the joint again. When the connected body is switched
 /// off while the hinge stays live, the joint is dropped and stays dropped until the connected body
-/// is set again or the hinge is re-enabled, so that a pooled body coming back elsewhere is never
-/// pulled to an old hinge.
+/// is set again, so that a pooled body coming back elsewhere is never pulled to an old hinge. When
+/// both go off together (their common parent is switched off), the joint comes back with them.
 /// </summary>
 public sealed class HingeJoint2D : Component
 {
@@ -27,6 +27,7 @@ public sealed class HingeJoint2D : Component
     private PhysicsBody? m_connectedHost;
     private bool m_queued;
     private bool m_suspended;
+    private long m_suspendedAtSync;
 
     /// <summary>The body hinged to this object's body; null for none.</summary>
     public Rigidbody2D? ConnectedBody
@@ -124,13 +125,17 @@ public sealed class HingeJoint2D : Component
     /// <summary>The anchor's world position.</summary>
     public Vec2 WorldAnchor => m_joint is null ? (Vec2)Transform.TransformPoint(m_anchor) : m_joint.WorldAnchorA.ToVec2();
 
-    internal override void EngineEnable()
+    internal override void EngineEnable() => MarkDirty();
+
+    internal override void EngineDisable()
     {
-        m_suspended = false;
+        // Switched off in the same change as the connected body (no sync in between): off together.
+        if (m_suspended && m_suspendedAtSync == World.Physics.SyncCount)
+        {
+            m_suspended = false;
+        }
         MarkDirty();
     }
-
-    internal override void EngineDisable() => MarkDirty();
 
     internal override void EngineDestroy()
     {
@@ -156,6 +161,7 @@ public sealed class HingeJoint2D : Component
         if (!enabled && host == m_connectedHost && IsLive)
         {
             m_suspended = true;
+            m_suspendedAtSync = World.Physics.SyncCount;
         }
         MarkDirty();
     }

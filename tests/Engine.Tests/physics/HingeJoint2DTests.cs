@@ -94,4 +94,37 @@ public class HingeJoint2DTests
         Assert.False(pin.IsConnected);
         Assert.Equal(new Vec2(10f, 10f), box.Position);
     }
+
+    [Fact]
+    public void Hinges_switched_off_with_their_bodies_come_back_with_them()
+    {
+        using World world = NewWorld();
+        var root = new SceneObject("Figure");
+        var torso = new SceneObject("Torso");
+        torso.Transform.SetParent(root.Transform, false);
+        torso.AddComponent<BoxCollider2D>();
+        var torsoBody = torso.AddComponent<Rigidbody2D>();
+        torsoBody.BodyType = RigidbodyType2D.Static;
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(torso.Transform, false);
+        arm.Transform.LocalPosition = new Vec3(1.5f, 0f, 0f);
+        arm.AddComponent<BoxCollider2D>().Size = new Vec2(2f, 0.3f);
+        var armBody = arm.AddComponent<Rigidbody2D>();
+        var hinge = arm.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vec2(-1f, 0f);
+        hinge.ConnectedBody = torsoBody;
+        Steps(world, 5);
+        Assert.True(hinge.IsConnected);
+
+        root.SetActive(false);
+        Steps(world, 1);
+        arm.Transform.LocalPosition = new Vec3(1.5f, 0f, 0f);
+        arm.Transform.LocalRotation = Quat.Identity;
+        root.SetActive(true);
+        Steps(world, 50);
+
+        Assert.True(hinge.IsConnected);
+        Assert.True(((Vec2)arm.Transform.TransformPoint(new Vec3(-1f, 0f, 0f)) - new Vec2(0.5f, 0f)).Magnitude < 0.01f);
+        Assert.True(armBody.Position.y < -0.3f);
+    }
 }
