@@ -84,7 +84,11 @@ public sealed class HingeJoint2D : Component
         }
     }
 
-    /// <summary>The turn of the connected body relative to this one, counter-clockwise, in degrees from where the joint was made.</summary>
+    /// <summary>
+    /// The turn of the connected body relative to this one, counter-clockwise as the object's own
+    /// frame sees it (mirrored for a figure turned half a turn about y), in degrees from where the
+    /// joint was made.
+    /// </summary>
     public JointAngleLimits2D Limits
     {
         get => m_limits;
@@ -120,7 +124,7 @@ public sealed class HingeJoint2D : Component
     }
 
     /// <summary>The current turn of the connected body relative to this one, in degrees.</summary>
-    public float JointAngle => m_joint is null ? 0f : m_joint.JointAngle * MathUtil.Rad2Deg;
+    public float JointAngle => m_joint is null || m_ownHost is null ? 0f : m_ownHost.Sign * m_joint.JointAngle * MathUtil.Rad2Deg;
 
     /// <summary>The anchor's world position.</summary>
     public Vec2 WorldAnchor => m_joint is null ? (Vec2)Transform.TransformPoint(m_anchor) : m_joint.WorldAnchorA.ToVec2();
@@ -208,9 +212,9 @@ public sealed class HingeJoint2D : Component
         }
         m_joint = new RevoluteJoint(a, b, localA, localB, false) { CollideConnected = m_enableCollision };
         World.Physics.AetherWorld.Add(m_joint);
-        ApplyLimits();
         m_ownHost = ownHost;
         m_connectedHost = connectedHost;
+        ApplyLimits();
         ownHost.Joints.Add(this);
         connectedHost.Joints.Add(this);
         if (a.BodyType != BodyType.Static)
@@ -232,6 +236,11 @@ public sealed class HingeJoint2D : Component
         m_joint.LimitEnabled = m_useLimits;
         float lower = MathF.Min(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
         float upper = MathF.Max(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
+        if (m_ownHost is { Sign: < 0f })
+        {
+            // A mirrored figure turns the other way in the plane: its limits mirror too.
+            (lower, upper) = (-upper, -lower);
+        }
         m_joint.SetLimits(lower, upper);
     }
 

@@ -59,20 +59,29 @@ public class HingeJoint2DTests
         Assert.True(box.Position.y < -2f);
     }
 
-    [Fact]
-    public void Limits_stop_the_turn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Limits_stop_the_turn_also_for_a_mirrored_figure(bool mirrored)
     {
         using World world = NewWorld();
+        var figure = new SceneObject("Figure");
+        figure.Transform.EulerAngles = new Vec3(0f, mirrored ? 180f : 0f, 0f);
         HingeJoint2D pin = Pin(new Vec2(0f, 0f));
-        Rigidbody2D box = Box(new Vec2(1f, 0f), new Vec2(2f, 0.2f));
+        pin.Transform.SetParent(figure.Transform, false);
+        Rigidbody2D box = Box(new Vec2(0f, 0f), new Vec2(2f, 0.2f));
+        box.Transform.SetParent(figure.Transform, false);
+        box.Transform.LocalPosition = new Vec3(1f, 0f, 0f);
         pin.ConnectedBody = box;
         pin.UseLimits = true;
-        pin.Limits = new JointAngleLimits2D(-30f, 30f);
+        pin.Limits = new JointAngleLimits2D(-50f, 30f);
 
         Steps(world, 100);
 
-        Assert.InRange(pin.JointAngle, -32.5f, -28f);
-        Assert.InRange(MathUtil.DeltaAngle(0f, box.Rotation), -32.5f, -28f);
+        // The arm hangs on its lower limit, turned down (clockwise in its own frame) by 50 degrees.
+        Assert.InRange(pin.JointAngle, -52f, -48f);
+        Assert.InRange(MathUtil.DeltaAngle(0f, box.Rotation), -52f, -48f);
+        Assert.InRange(box.Transform.LocalEulerAngles.z, 308f, 312f);
     }
 
     [Fact]

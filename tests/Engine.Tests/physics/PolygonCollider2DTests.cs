@@ -62,6 +62,17 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
+    public void A_self_crossing_path_throws_nothing()
+    {
+        using World world = NewWorld();
+        Rigidbody2D body = Polygon(new Vec2(0f, 5f), [new(0f, 0f), new(2f, 2f), new(2f, 0f), new(0f, 2f)]);
+
+        Steps(world, 5);
+
+        Assert.True(body.Position.y < 5f);
+    }
+
+    [Fact]
     public void Either_winding_and_a_new_path_give_the_same_solid()
     {
         using World world = NewWorld();
