@@ -56,7 +56,9 @@ public sealed class CapsuleCollider2D : Collider2D
             toBody.Apply(o + axis * half - side * radius),
         ];
         ShapeFactory.AddPolygon(body, density, shapes);
-        ShapeFactory.AddCircle(toBody.Apply(o + axis * half), scaledRadius, density, shapes);
-        ShapeFactory.AddCircle(toBody.Apply(o - axis * half), scaledRadius, density, shapes);
+        // Half of each end circle lies inside the rectangle: at half density the two circles add
+        // exactly the mass of the two round ends.
+        ShapeFactory.AddCircle(toBody.Apply(o + axis * half), scaledRadius, density * 0.5f, shapes);
+        ShapeFactory.AddCircle(toBody.Apply(o - axis * half), scaledRadius, density * 0.5f, shapes);
     }
 }

@@ -24,9 +24,9 @@ public sealed partial class PhysicsScene2D
     // physics drops and remakes between steps (a body type change, a fixture rebuild) therefore
     // send no second enter. A contact dropped between steps is found again only at the end of the
     // next step and touches in the one after, so such pairs get one step more.
-    private readonly Dictionary<long, int> m_pairs = [];
-    private List<long> m_separating = [];
-    private List<long> m_separatingLater = [];
+    private readonly Dictionary<long, int> m_pairs = new(256);
+    private List<long> m_separating = new(64);
+    private List<long> m_separatingLater = new(64);
     private bool m_stepping;
     private ContactEvent[] m_events = new ContactEvent[64];
     private int m_eventCount;

@@ -216,4 +216,40 @@ public class Rigidbody2DTests
         Assert.Same(body.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vec2(3f, 1f)));
         Assert.Equal(new Vec2(3f, 1f), body.Position);
     }
+
+    [Fact]
+    public void A_body_under_a_moving_body_stays_where_its_own_body_is()
+    {
+        using World world = NewWorld();
+        Rigidbody2D parent = Box(new Vec2(0f, 5f), Vec2.One, "Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vec3(3f, 0f, 0f);
+        child.AddComponent<BoxCollider2D>();
+        var childBody = child.AddComponent<Rigidbody2D>();
+        childBody.Constraints = RigidbodyConstraints2D.FreezeAll;
+
+        Steps(world, 50);
+
+        Assert.True(parent.Position.y < 0f);
+        Assert.Equal(new Vec3(3f, 5f, 0f), child.Transform.Position);
+        Assert.Equal(new Vec2(3f, 5f), childBody.Position);
+    }
+
+    [Fact]
+    public void A_capsule_with_auto_mass_weighs_its_area_times_density()
+    {
+        using World world = NewWorld();
+        var limb = new SceneObject("Limb");
+        var capsule = limb.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vec2(0.5f, 2f);
+        capsule.Density = 3f;
+        var body = limb.AddComponent<Rigidbody2D>();
+        body.UseAutoMass = true;
+
+        float area = 0.5f * 1.5f + MathF.PI * 0.25f * 0.25f;
+        Assert.Equal(area * 3f, body.Mass, 0.01f);
+        Assert.True(capsule.OverlapPoint(new Vec2(0f, 0.95f)));
+        Assert.False(capsule.OverlapPoint(new Vec2(0.24f, 0.99f)));
+    }
 }
