@@ -29,7 +29,7 @@ public class PhysicsStepBenchmark
     /// <summary>A short run inside this process (the project's name differs from its assembly's, which the out-of-process runner cannot follow).</summary>
     private sealed class InProcessShortRun : ManualConfig
     {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithWarmupCount(5).WithIterationCount(15).WithToolchain(InProcessEmitToolchain.Instance));
+        public InProcessShortRun() => AddJob(Job.ShortRun.WithWarmupCount(10).WithIterationCount(40).WithToolchain(InProcessEmitToolchain.Instance));
     }
 
     private const float Step = 0.02f;
