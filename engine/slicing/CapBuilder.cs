@@ -9,8 +9,8 @@ namespace Cleave.Engine;
 /// </summary>
 internal sealed partial class CapBuilder
 {
-    private readonly HashSet<long> m_rimSet = [];
-    private readonly HashSet<long> m_seen = [];
+    private readonly EdgeMap m_rimSet = new();
+    private readonly EdgeMap m_seen = new();
     private readonly GrowBuffer<int> m_edgeFrom = new(64);
     private readonly GrowBuffer<int> m_edgeTo = new(64);
     private readonly GrowBuffer<int> m_nextOut = new(64);
@@ -76,7 +76,7 @@ internal sealed partial class CapBuilder
         m_seen.Clear();
         foreach (long edge in rim)
         {
-            m_rimSet.Add(edge);
+            m_rimSet.TryAdd(edge, 0);
         }
         m_edgeFrom.Clear();
         m_edgeTo.Clear();
@@ -88,7 +88,7 @@ internal sealed partial class CapBuilder
         {
             int from = (int)(edge >> 32), to = (int)(uint)edge;
             long reverse = ((long)to << 32) | (uint)from;
-            if (m_rimSet.Contains(reverse) || !m_seen.Add(edge))
+            if (m_rimSet.ContainsKey(reverse) || !m_seen.TryAdd(edge, 0))
             {
                 continue;
             }

@@ -15,6 +15,8 @@ internal sealed class HullBuffer
     private readonly GrowBuffer<int> m_fromSource = new(64);
     private GrowBuffer<int>[] m_subMeshes = [];
     private int m_subMeshCount;
+    private Vec3 m_min;
+    private Vec3 m_max;
 
     public bool HasUv { get; private set; }
 
@@ -38,6 +40,8 @@ internal sealed class HullBuffer
         m_normals.Clear();
         m_tangents.Clear();
         m_pointIds.Clear();
+        m_min = new Vec3(float.MaxValue, float.MaxValue, float.MaxValue);
+        m_max = new Vec3(float.MinValue, float.MinValue, float.MinValue);
         HasUv = hasUv;
         HasNormals = hasNormals;
         HasTangents = hasTangents;
@@ -68,7 +72,9 @@ internal sealed class HullBuffer
             return mapped;
         }
         mapped = m_positions.Count;
-        m_positions.Add(source.Positions[index]);
+        Vec3 position = source.Positions[index];
+        m_positions.Add(position);
+        Grow(position);
         if (HasUv)
         {
             m_uv.Add(source.Uv[index]);
@@ -91,6 +97,7 @@ internal sealed class HullBuffer
     {
         int index = m_positions.Count;
         m_positions.Add(position);
+        Grow(position);
         if (HasUv)
         {
             m_uv.Add(uv);
@@ -105,6 +112,16 @@ internal sealed class HullBuffer
         }
         m_pointIds.Add(pointId);
         return index;
+    }
+
+    private void Grow(Vec3 p)
+    {
+        if (p.x < m_min.x) m_min.x = p.x;
+        if (p.y < m_min.y) m_min.y = p.y;
+        if (p.z < m_min.z) m_min.z = p.z;
+        if (p.x > m_max.x) m_max.x = p.x;
+        if (p.y > m_max.y) m_max.y = p.y;
+        if (p.z > m_max.z) m_max.z = p.z;
     }
 
     public void AddTriangle(int subMesh, int a, int b, int c)
@@ -130,7 +147,7 @@ internal sealed class HullBuffer
             HasUv ? m_uv.ToArray() : null,
             HasNormals ? m_normals.ToArray() : null,
             HasTangents ? m_tangents.ToArray() : null);
-        mesh.AdoptSubMeshes(subMeshes, Mesh.ComputeBounds(positions));
+        mesh.AdoptSubMeshes(subMeshes, positions.Length == 0 ? default : Bounds.FromMinMax(m_min, m_max));
         return mesh;
     }
 }

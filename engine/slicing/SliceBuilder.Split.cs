@@ -13,7 +13,15 @@ internal sealed partial class SliceBuilder
             int s0 = sides[i0], s1 = sides[i1], s2 = sides[i2];
             bool hasUp = s0 > 0 || s1 > 0 || s2 > 0;
             bool hasDown = s0 < 0 || s1 < 0 || s2 < 0;
-            if (hasUp && !hasDown)
+            if (s0 == s1 && s1 == s2 && s0 != 0)
+            {
+                // The common case: wholly on one side, not touching the plane.
+                HullBuffer hull = s0 > 0 ? m_upper : m_lower;
+                above |= s0 > 0;
+                below |= s0 < 0;
+                hull.AddTriangle(subMesh, hull.FromSource(source, i0, -1), hull.FromSource(source, i1, -1), hull.FromSource(source, i2, -1));
+            }
+            else if (hasUp && !hasDown)
             {
                 above = true;
                 Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
@@ -156,7 +164,7 @@ internal sealed partial class SliceBuilder
         int cut = m_cutUpper.Count;
         m_cutUpper.Add(m_upper.Add(p, uv, normal, tangent, point));
         m_cutLower.Add(m_lower.Add(p, uv, normal, tangent, point));
-        m_edgeCuts.Add(key, cut);
+        m_edgeCuts.TryAdd(key, cut);
         return cut;
     }
 

@@ -19,11 +19,10 @@ internal sealed partial class SliceBuilder
     private readonly HullBuffer m_lower = new();
     private readonly GrowBuffer<long> m_upperRim = new(64);
     private readonly GrowBuffer<long> m_lowerRim = new(64);
-    private readonly Dictionary<long, int> m_edgeCuts = [];
+    private readonly EdgeMap m_edgeCuts = new();
     private readonly GrowBuffer<int> m_cutUpper = new(64);
     private readonly GrowBuffer<int> m_cutLower = new(64);
-    private readonly Dictionary<PointKey, int> m_pointIds = [];
-    private readonly GrowBuffer<Vec3> m_points = new(64);
+    private readonly PointMap m_points = new();
     private readonly CapBuilder m_cap = new();
     private Plane3 m_plane;
 
@@ -42,7 +41,7 @@ internal sealed partial class SliceBuilder
         }
         m_plane = plane;
         var source = new SourceMesh(mesh);
-        Classify(source.Positions);
+        Classify(source.Positions, mesh.Bounds);
 
         int sourceSubMeshes = mesh.SubMeshCount;
         bool mergeCap = capSubMesh >= 0 && capSubMesh < sourceSubMeshes;
@@ -55,7 +54,6 @@ internal sealed partial class SliceBuilder
         m_edgeCuts.Clear();
         m_cutUpper.Clear();
         m_cutLower.Clear();
-        m_pointIds.Clear();
         m_points.Clear();
         m_sourcePointIds.Resize(vertexCount);
         m_sourcePointIds.Span.Fill(-2);
@@ -70,45 +68,39 @@ internal sealed partial class SliceBuilder
             return null;
         }
 
-        m_cap.Build(m_upper, m_upperRim.Span, m_points.Span, -plane.normal, plane.distance, capIndex);
-        m_cap.Build(m_lower, m_lowerRim.Span, m_points.Span, plane.normal, -plane.distance, capIndex);
+        m_cap.Build(m_upper, m_upperRim.Span, m_points.Points, -plane.normal, plane.distance, capIndex);
+        m_cap.Build(m_lower, m_lowerRim.Span, m_points.Points, plane.normal, -plane.distance, capIndex);
         return new HullPair(m_upper.ToMesh(mesh.Name + " (upper)"), m_lower.ToMesh(mesh.Name + " (lower)"));
     }
 
-    /// <summary>Signed distances and sides (+1 upper, −1 lower, 0 on the plane) of every vertex.</summary>
-    private void Classify(ReadOnlySpan<Vec3> positions)
+    /// <summary>
+    /// Signed distances and sides (+1 upper, −1 lower, 0 on the plane) of every vertex; the
+    /// on-plane tolerance scales with the mesh's bounds.
+    /// </summary>
+    private void Classify(ReadOnlySpan<Vec3> positions, Bounds bounds)
     {
         m_distances.Resize(positions.Length);
         m_sides.Resize(positions.Length);
         Span<float> distances = m_distances.Span;
-        float size = 1f;
+        Span<sbyte> sides = m_sides.Span;
+        Vec3 min = bounds.Min, max = bounds.Max;
+        float size = MathF.Max(1f, MathF.Max(
+            MathF.Max(MathF.Abs(min.x), MathF.Abs(max.x)),
+            MathF.Max(MathF.Max(MathF.Abs(min.y), MathF.Abs(max.y)), MathF.Max(MathF.Abs(min.z), MathF.Abs(max.z)))));
+        float tolerance = RelativeTolerance * size;
+        Vec3 n = m_plane.normal;
+        float offset = m_plane.distance;
         for (int i = 0; i < positions.Length; i++)
         {
             Vec3 p = positions[i];
-            distances[i] = m_plane.GetDistanceToPoint(p);
-            size = MathF.Max(size, MathF.Max(MathF.Abs(p.x), MathF.Max(MathF.Abs(p.y), MathF.Abs(p.z))));
-        }
-        float tolerance = RelativeTolerance * size;
-        Span<sbyte> sides = m_sides.Span;
-        for (int i = 0; i < positions.Length; i++)
-        {
-            float d = distances[i];
+            float d = n.x * p.x + n.y * p.y + n.z * p.z + offset;
+            distances[i] = d;
             sides[i] = d > tolerance ? (sbyte)1 : d < -tolerance ? (sbyte)-1 : (sbyte)0;
         }
     }
 
     /// <summary>The cut-point number of a position on the plane, numbering new positions as they come.</summary>
-    private int PointId(Vec3 position)
-    {
-        var key = new PointKey(position);
-        if (!m_pointIds.TryGetValue(key, out int id))
-        {
-            id = m_points.Count;
-            m_points.Add(position);
-            m_pointIds.Add(key, id);
-        }
-        return id;
-    }
+    private int PointId(Vec3 position) => m_points.Number(position);
 
     private int SourcePointId(ReadOnlySpan<Vec3> positions, int index)
     {
