@@ -21,8 +21,8 @@ public sealed class Cuttable : Component
         m_meshFilter = GetComponent<MeshFilter>()!;
         m_collider = GetComponent<PolygonCollider2D>()!;
         m_meshRenderer = GetComponent<MeshRenderer>()!;
-        m_sharedMaterials = m_meshRenderer.SharedMaterials;
         m_rb = GetComponent<Rigidbody2D>()!;
+        m_sharedMaterials = m_meshRenderer.SharedMaterials;
     }
 
     /// <summary>Shows <paramref name="mesh"/>, rebuilds the outline from it and places the piece; the body's motion is left as it was.</summary>
