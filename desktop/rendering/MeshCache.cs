@@ -136,9 +136,11 @@ public sealed class MeshCache : IDisposable
                 accumulated[remap[triangles[i + 1]]] += face;
                 accumulated[remap[triangles[i + 2]]] += face;
             }
+            // Mirroring z turns our clockwise front faces into clockwise ones in raylib's space,
+            // where front faces wind counter-clockwise: swap two corners to keep them in front.
             idx[i] = (ushort)remap[triangles[i]];
-            idx[i + 1] = (ushort)remap[triangles[i + 1]];
-            idx[i + 2] = (ushort)remap[triangles[i + 2]];
+            idx[i + 1] = (ushort)remap[triangles[i + 2]];
+            idx[i + 2] = (ushort)remap[triangles[i + 1]];
         }
         for (int v = 0; v < vertices.Length; v++)
         {

@@ -44,6 +44,10 @@ public sealed class WorldRenderer : IDisposable
             Raylib.BeginMode3D(Handedness.ToRaylib(camera));
             drawCalls += m_meshDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
             drawCalls += m_ribbons.Draw(world, camera);
+            if (withOverlay && Overlay.Visible)
+            {
+                drawCalls += ColliderOutlineDrawer.Draw(world);
+            }
             Raylib.EndMode3D();
         }
         drawCalls += m_ui.Draw(world, height);
@@ -51,7 +55,7 @@ public sealed class WorldRenderer : IDisposable
         Stats.CachedMeshes = m_meshes.Count;
         if (withOverlay)
         {
-            Overlay.Draw(Stats, 0);
+            Overlay.Draw(Stats, world.Physics.BodyCount);
         }
     }
 

@@ -53,7 +53,7 @@ public static partial class Scenarios
         marker.Layer = Layers.Pin;
         marker.Transform.Position = new Vec3(pin.x, pin.y, -0.6f);
         marker.Transform.LocalScale = new Vec3(1f, 1f, 0.2f);
-        AddHinge(piece, pin);
+        AddHinge(piece, marker, pin);
         return piece;
     }
 
@@ -76,14 +76,14 @@ public static partial class Scenarios
         {
             for (int i = 0; i < shapes.Count; i++)
             {
-                float x = -3f + i * 2f + random.Range(-0.3f, 0.3f);
+                float x = -3.3f + i * 1.9f + random.Range(-0.3f, 0.3f);
                 float y = 1.5f + row * 1.8f + random.Range(0f, 0.5f);
                 float s = random.Range(0.9f, 1.4f);
                 var size = new Vec2(s * random.Range(0.9f, 1.5f), s);
                 objects.Add(Piece(world, shapes[i], new Vec2(x, y), size, random.Range(0f, 360f), palette.Piece(index++)));
             }
         }
-        objects.Add(HangingPiece(world, UnitShapes.Box, new Vec2(2.8f, 7f), new Vec2(0.6f, 2.6f), palette.Piece(index), palette.Pin));
+        objects.Add(HangingPiece(world, UnitShapes.Box, new Vec2(4.1f, 8.2f), new Vec2(0.55f, 2.4f), palette.Piece(index), palette.Pin));
         return objects;
     }
 
