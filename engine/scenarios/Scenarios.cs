@@ -58,7 +58,7 @@ public static partial class Scenarios
     }
 
     /// <summary>
-    /// The sandbox: a backdrop, a wide platform low on the screen, two ledges, pieces of every unit
+    /// The sandbox: a backdrop, a wide platform with low walls low on the screen, a ledge, pieces of every unit
     /// shape dropped from above in a few rows, and a piece hanging on a pin.
     /// </summary>
     public static List<SceneObject> Sandbox(World world, Palette palette, int seed)
@@ -68,6 +68,9 @@ public static partial class Scenarios
             Backdrop(world, palette.Background).SceneObject,
             Platform(world, new Vec2(0f, -6.5f), new Vec2(8.5f, 0.8f), palette.Platform),
             Platform(world, new Vec2(-3.6f, -1.5f), new Vec2(2.4f, 0.4f), palette.Platform, -12f),
+            // Low walls at the ends keep round pieces from rolling away.
+            Platform(world, new Vec2(-4.1f, -5.6f), new Vec2(0.3f, 1.0f), palette.Platform),
+            Platform(world, new Vec2(4.1f, -5.6f), new Vec2(0.3f, 1.0f), palette.Platform),
         };
         var random = new RandomSource(seed);
         IReadOnlyList<string> shapes = UnitShapes.Names;
