@@ -1,0 +1,110 @@
+namespace Cleave.Engine.Tests.Core;
+
+public sealed class HierarchyTests : IDisposable
+{
+    private readonly World m_world = new(new WorldOptions { LogToConsole = false });
+
+    public void Dispose() => m_world.Dispose();
+
+    private static SceneObject Child(SceneObject parent, string name, bool active = true)
+    {
+        var obj = new SceneObject(name, active);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return obj;
+    }
+
+    [Fact]
+    public void Components_in_children_come_depth_first_an_object_before_its_children()
+    {
+        var a = new SceneObject("a");
+        SceneObject b = Child(a, "b");
+        SceneObject c = Child(b, "c");
+        SceneObject d = Child(a, "d", active: false);
+        SceneObject e = Child(a, "e");
+        foreach (SceneObject obj in new[] { a, b, c, d, e })
+        {
+            obj.AddComponent<Marker>();
+        }
+
+        Assert.Equal(["a", "b", "c", "e"], a.GetComponentsInChildren<Marker>().Select(m => m.Name));
+        Assert.Equal(["a", "b", "c", "d", "e"], a.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Name));
+        Assert.Empty(d.GetComponentsInChildren<Marker>());
+    }
+
+    [Fact]
+    public void FindObjectOfType_sees_only_objects_active_in_the_hierarchy()
+    {
+        var off = new SceneObject("off", active: false);
+        Child(off, "hidden").AddComponent<Marker>();
+        Assert.Null(m_world.FindObjectOfType<Marker>());
+
+        new SceneObject("on").AddComponent<Marker>();
+        Assert.Equal("on", m_world.FindObjectOfType<Marker>()!.Name);
+        Assert.Single(m_world.FindObjectsOfType<Marker>());
+    }
+
+    [Fact]
+    public void World_pose_composes_parent_translation_rotation_and_scale()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vec3(10f, 0f, 0f);
+        parent.Transform.Rotation = Quat.Euler(0f, 0f, 90f);
+        parent.Transform.LocalScale = new Vec3(2f, 2f, 1f);
+        SceneObject child = Child(parent, "child");
+        child.Transform.LocalPosition = new Vec3(1f, 0f, 0f);
+
+        Assert.True(child.Transform.Position == new Vec3(10f, 2f, 0f));
+        Assert.Equal(new Vec3(2f, 2f, 1f), child.Transform.LossyScale);
+        Assert.True(child.Transform.Right == new Vec3(0f, 1f, 0f));
+
+        parent.Transform.Position = Vec3.Zero;   // the child's cached pose follows
+        Assert.True(child.Transform.Position == new Vec3(0f, 2f, 0f));
+
+        child.Transform.Position = new Vec3(-4f, 0f, 3f);
+        Assert.True(child.Transform.LocalPosition == new Vec3(0f, 2f, 3f));
+        Vec3 p = new(0.5f, -1.5f, 2f);
+        Assert.True(child.Transform.InverseTransformPoint(child.Transform.TransformPoint(p)) == p);
+        Assert.True(child.Transform.InverseTransformDirection(child.Transform.TransformDirection(Vec3.Up)) == Vec3.Up);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vec3(1f, 2f, 3f);
+        parent.Transform.Rotation = Quat.Euler(0f, 0f, 45f);
+        var obj = new SceneObject("obj");
+        obj.Transform.Position = new Vec3(5f, 5f, 0f);
+
+        obj.Transform.SetParent(parent.Transform);
+        Assert.True(obj.Transform.Position == new Vec3(5f, 5f, 0f));
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, obj.Transform.EulerAngles.z), 3);
+
+        Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(obj.Transform));
+
+        obj.Transform.SetParent(null, worldPositionStays: false);
+        Assert.Contains(obj, m_world.Roots);
+    }
+
+    [Fact]
+    public void Transform_version_changes_for_descendants_of_a_moved_parent()
+    {
+        var parent = new SceneObject("parent");
+        SceneObject child = Child(parent, "child");
+        long before = child.Transform.Version;
+        parent.Transform.LocalScale = new Vec3(2f, 1f, 1f);
+        Assert.NotEqual(before, child.Transform.Version);
+    }
+
+    [Fact]
+    public void Layer_sets_are_built_from_names()
+    {
+        LayerSet set = LayerSet.FromNames("Cuttable", "Ragdoll", "No such layer");
+        Assert.True(set.Contains(Layers.NameToLayer("Cuttable")));
+        Assert.True(set.Contains(Layers.NameToLayer("Ragdoll")));
+        Assert.False(set.Contains(Layers.Default));
+        Assert.Equal((1 << Layers.Cuttable) | (1 << Layers.Ragdoll), set.value);
+        Assert.Equal(-1, Layers.NameToLayer("No such layer"));
+        Assert.Equal("Platform", Layers.LayerToName(Layers.Platform));
+    }
+}
