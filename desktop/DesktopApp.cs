@@ -89,7 +89,8 @@ public sealed partial class DesktopApp : IDisposable
             FollowWindow(world);
 
             long updateStart = Stopwatch.GetTimestamp();
-            world.Frame(m_options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+            // The measured time since the last frame (the clock caps long gaps, such as a minimised spell).
+            world.Frame(m_options.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last).TotalSeconds);
             HandleClicks(world);
             memory?.Tick(world);
             double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
@@ -111,6 +112,8 @@ public sealed partial class DesktopApp : IDisposable
             }
             else
             {
+                // Nothing to show: wait a little instead of spinning, and keep reading the window's events.
+                Thread.Sleep(16);
                 Raylib.PollInputEvents();
             }
 

@@ -34,7 +34,7 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
     }
 
     /// <summary>A caption at the top of the screen, on a canvas.</summary>
-    private static SceneObject Title(World world)
+    private SceneObject Title(World world)
     {
         var canvasObj = new SceneObject(world, "Canvas");
         canvasObj.AddComponent<Canvas>();
@@ -46,6 +46,20 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         text.Value = "SANDBOX";
         text.FontSize = world.Screen.Height * 0.045f;
         text.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
+
+        // A restart button under the title: a rounded rectangle with a label.
+        float h = world.Screen.Height;
+        var button = new SceneObject(world, "Restart");
+        button.Transform.SetParent(canvasObj.Transform);
+        button.Transform.Position = new Vec3(world.Screen.Width * 0.5f, h - h * 0.125f, 0f);
+        button.AddComponent<UiRect>().Size = new Vec2(h * 0.2f, h * 0.05f);
+        Image image = button.AddComponent<Image>();
+        image.Shape = ImageShape.RoundedRectangle;
+        image.Color = new ColorRgba(0.15f, 0.2f, 0.3f, 0.55f);
+        Text caption = button.AddComponent<Text>();
+        caption.Value = "RESTART";
+        caption.FontSize = h * 0.025f;
+        button.AddComponent<Button>().OnClick += Restart;
         return canvasObj;
     }
 

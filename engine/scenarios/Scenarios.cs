@@ -69,8 +69,8 @@ public static partial class Scenarios
             Platform(world, new Vec2(0f, -6.5f), new Vec2(8.5f, 0.8f), palette.Platform),
             Platform(world, new Vec2(-3.6f, -1.5f), new Vec2(2.4f, 0.4f), palette.Platform, -12f),
             // Low walls at the ends keep round pieces from rolling away.
-            Platform(world, new Vec2(-4.1f, -5.6f), new Vec2(0.3f, 1.0f), palette.Platform),
-            Platform(world, new Vec2(4.1f, -5.6f), new Vec2(0.3f, 1.0f), palette.Platform),
+            Platform(world, new Vec2(-4.1f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
+            Platform(world, new Vec2(4.1f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
         };
         var random = new RandomSource(seed);
         IReadOnlyList<string> shapes = UnitShapes.Names;

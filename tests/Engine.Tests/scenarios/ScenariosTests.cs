@@ -2,18 +2,22 @@ namespace Cleave.Engine.Tests.Scenarios;
 
 public sealed class ScenariosTests
 {
-    [Fact]
-    public void SandboxPiecesFallAndComeToRestOnTheLedgesOrThePlatform()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(12345)]
+    [InlineData(12346)]
+    [InlineData(12347)]
+    public void SandboxPiecesFallAndComeToRestOnTheLedgesOrThePlatform(int seed)
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
-        List<SceneObject> objects = Engine.Scenarios.Sandbox(world, new Palette(), seed: 7);
+        List<SceneObject> objects = Engine.Scenarios.Sandbox(world, new Palette(), seed);
         SceneObject[] pieces = [.. objects.Where(o => o.CompareTag(Engine.Scenarios.CuttableTag) && o.GetComponent<HingeJoint2D>() is null)];
         SceneObject hanging = objects.Single(o => o.GetComponent<HingeJoint2D>() is not null);
         Vec3 hangingStart = hanging.Transform.Position;
         Assert.Equal(12, pieces.Length);
         Assert.All(UnitShapes.Names, shape => Assert.Contains(pieces, p => p.Name == $"Piece {shape}"));
 
-        world.Frames(400, 0.02f);
+        world.Frames(600, 0.02f);
 
         // Nothing fell through or rolled away: every piece rests on the platform, between its walls, or on the ledge.
         Assert.All(pieces, p => Assert.True(p.Transform.Position.y > -6.2f && MathF.Abs(p.Transform.Position.x) < 4f, $"{p.Name} ended at {p.Transform.Position}"));
