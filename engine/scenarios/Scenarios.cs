@@ -58,7 +58,7 @@ public static partial class Scenarios
     }
 
     /// <summary>
-    /// The sandbox: a backdrop, a wide platform with low walls low on the screen, a ledge, pieces of every unit
+    /// The sandbox: a backdrop, a wide platform with low walls low on the screen, pieces of every unit
     /// shape dropped from above in a few rows, and a piece hanging on a pin.
     /// </summary>
     public static List<SceneObject> Sandbox(World world, Palette palette, int seed)
@@ -66,27 +66,27 @@ public static partial class Scenarios
         var objects = new List<SceneObject>
         {
             Backdrop(world, palette.Background).SceneObject,
-            Platform(world, new Vec2(0f, -6.5f), new Vec2(8.5f, 0.8f), palette.Platform),
-            Platform(world, new Vec2(-3.6f, -1.5f), new Vec2(2.4f, 0.4f), palette.Platform, -12f),
+            Platform(world, new Vec2(0f, -6.5f), new Vec2(9.4f, 0.8f), palette.Platform),
             // Low walls at the ends keep round pieces from rolling away.
-            Platform(world, new Vec2(-4.1f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
-            Platform(world, new Vec2(4.1f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
+            Platform(world, new Vec2(-4.55f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
+            Platform(world, new Vec2(4.55f, -5.1f), new Vec2(0.3f, 2.0f), palette.Platform),
         };
         var random = new RandomSource(seed);
         IReadOnlyList<string> shapes = UnitShapes.Names;
         int index = 0;
+        // Spawn spots are far enough apart that no two pieces start overlapping (which would fling them).
         for (int row = 0; row < 3; row++)
         {
             for (int i = 0; i < shapes.Count; i++)
             {
-                float x = -3.3f + i * 1.9f + random.Range(-0.3f, 0.3f);
-                float y = 1.5f + row * 1.8f + random.Range(0f, 0.5f);
-                float s = random.Range(0.9f, 1.4f);
-                var size = new Vec2(s * random.Range(0.9f, 1.5f), s);
+                float x = -2.85f + i * 1.9f + random.Range(-0.2f, 0.2f);
+                float y = 1.2f + row * 2.2f + random.Range(0f, 0.3f);
+                float s = random.Range(0.8f, 1.15f);
+                var size = new Vec2(s * random.Range(0.9f, 1.25f), s);
                 objects.Add(Piece(world, shapes[i], new Vec2(x, y), size, random.Range(0f, 360f), palette.Piece(index++)));
             }
         }
-        objects.Add(HangingPiece(world, UnitShapes.Box, new Vec2(4.1f, 8.2f), new Vec2(0.55f, 2.4f), palette.Piece(index), palette.Pin));
+        objects.Add(HangingPiece(world, UnitShapes.Box, new Vec2(4.4f, 8.2f), new Vec2(0.5f, 2.4f), palette.Piece(index), palette.Pin));
         return objects;
     }
 

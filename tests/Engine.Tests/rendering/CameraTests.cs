@@ -79,8 +79,8 @@ public sealed class CameraTests
         Vec3 behind = camera.WorldToScreenPoint(new Vec3(0f, 1f, 5f));
 
         Near(new Vec3(270f, 480f, 20f), centre);
-        Assert.True(right.x > centre.x && Math.Abs(right.y - centre.y) < Tolerance);
-        Assert.True(up.y > centre.y && Math.Abs(up.x - centre.x) < Tolerance);
+        Assert.True(right.x > centre.x && MathF.Abs(right.y - centre.y) < Tolerance);
+        Assert.True(up.y > centre.y && MathF.Abs(up.x - centre.x) < Tolerance);
         Assert.True(behind.y < up.y, "farther points appear closer to the centre");
         Assert.Equal(25f, behind.z, 3);
     }

@@ -7,6 +7,8 @@ public sealed class ScenariosTests
     [InlineData(12345)]
     [InlineData(12346)]
     [InlineData(12347)]
+    [InlineData(12348)]
+    [InlineData(12349)]
     public void SandboxPiecesFallAndComeToRestOnTheLedgesOrThePlatform(int seed)
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
@@ -20,7 +22,7 @@ public sealed class ScenariosTests
         world.Frames(600, 0.02f);
 
         // Nothing fell through or rolled away: every piece rests on the platform, between its walls, or on the ledge.
-        Assert.All(pieces, p => Assert.True(p.Transform.Position.y > -6.2f && MathF.Abs(p.Transform.Position.x) < 4f, $"{p.Name} ended at {p.Transform.Position}"));
+        Assert.All(pieces, p => Assert.True(p.Transform.Position.y > -6.2f && MathF.Abs(p.Transform.Position.x) < 4.5f, $"{p.Name} ended at {p.Transform.Position}"));
         Assert.All(pieces, p => Assert.True(p.GetComponent<Rigidbody2D>()!.Velocity.Magnitude < 0.2f, $"{p.Name} still moves"));
         // The hanging piece stays under its pin.
         Assert.True((hanging.Transform.Position - hangingStart).Magnitude < 0.3f, $"the hanging piece moved to {hanging.Transform.Position}");
