@@ -72,7 +72,7 @@ internal sealed class ContactRecorder : Component
     public Action<Collision2D>? OnCollision { get; set; }
     public Action<Collider2D>? OnTrigger { get; set; }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var points = new Vec2[collision.ContactCount];
         for (int i = 0; i < points.Length; i++)
@@ -83,7 +83,7 @@ internal sealed class ContactRecorder : Component
         OnCollision?.Invoke(collision);
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         Triggers.Add(other);
         OnTrigger?.Invoke(other);
