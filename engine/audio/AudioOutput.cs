@@ -31,15 +31,21 @@ public sealed class AudioOutput
 
     public bool Muted { get; set; }
 
+    /// <summary>Says once in the log that there is no sound device; later calls and plays stay quiet.</summary>
+    public void ReportMissingDevice()
+    {
+        if (!m_reportedMissing)
+        {
+            m_reportedMissing = true;
+            m_world.Logger.Write(LogLevel.Warning, NoDeviceMessage);
+        }
+    }
+
     internal void Play(AudioSource source, AudioClip clip, float volume)
     {
         if (Device is null)
         {
-            if (!m_reportedMissing)
-            {
-                m_reportedMissing = true;
-                m_world.Logger.Write(LogLevel.Warning, NoDeviceMessage);
-            }
+            ReportMissingDevice();
             return;
         }
         Device.Play(source, clip, Muted ? 0f : Math.Clamp(volume * Volume, 0f, 1f));
