@@ -10,8 +10,8 @@ namespace Cleave.Engine;
 /// default the connected anchor is placed at the same world point whenever the joint is made;
 /// setting <see cref="ConnectedBody"/> makes the joint again. When the connected body is switched
 /// off while the hinge stays live, the joint is dropped and stays dropped until the connected body
-/// is set again or the hinge is re-enabled, so that a pooled body coming back elsewhere is never
-/// pulled to an old hinge.
+/// is set again, so that a pooled body coming back elsewhere is never pulled to an old hinge. When
+/// both go off together (their common parent is switched off), the joint comes back with them.
 /// </summary>
 public sealed class HingeJoint2D : Component
 {
@@ -27,6 +27,7 @@ public sealed class HingeJoint2D : Component
     private PhysicsBody? m_connectedHost;
     private bool m_queued;
     private bool m_suspended;
+    private long m_suspendedAtSync;
 
     /// <summary>The body hinged to this object's body; null for none.</summary>
     public Rigidbody2D? ConnectedBody
@@ -83,7 +84,11 @@ public sealed class HingeJoint2D : Component
         }
     }
 
-    /// <summary>The turn of the connected body relative to this one, counter-clockwise, in degrees from where the joint was made.</summary>
+    /// <summary>
+    /// The turn of the connected body relative to this one, counter-clockwise as the object's own
+    /// frame sees it (mirrored for a figure turned half a turn about y), in degrees from where the
+    /// joint was made.
+    /// </summary>
     public JointAngleLimits2D Limits
     {
         get => m_limits;
@@ -119,18 +124,22 @@ public sealed class HingeJoint2D : Component
     }
 
     /// <summary>The current turn of the connected body relative to this one, in degrees.</summary>
-    public float JointAngle => m_joint is null ? 0f : m_joint.JointAngle * MathUtil.Rad2Deg;
+    public float JointAngle => m_joint is null || m_ownHost is null ? 0f : m_ownHost.Sign * m_joint.JointAngle * MathUtil.Rad2Deg;
 
     /// <summary>The anchor's world position.</summary>
     public Vec2 WorldAnchor => m_joint is null ? (Vec2)Transform.TransformPoint(m_anchor) : m_joint.WorldAnchorA.ToVec2();
 
-    internal override void EngineEnable()
+    internal override void EngineEnable() => MarkDirty();
+
+    internal override void EngineDisable()
     {
-        m_suspended = false;
+        // Switched off in the same change as the connected body (no sync in between): off together.
+        if (m_suspended && m_suspendedAtSync == World.Physics.SyncCount)
+        {
+            m_suspended = false;
+        }
         MarkDirty();
     }
-
-    internal override void EngineDisable() => MarkDirty();
 
     internal override void EngineDestroy()
     {
@@ -156,6 +165,7 @@ public sealed class HingeJoint2D : Component
         if (!enabled && host == m_connectedHost && IsLive)
         {
             m_suspended = true;
+            m_suspendedAtSync = World.Physics.SyncCount;
         }
         MarkDirty();
     }
@@ -202,9 +212,9 @@ public sealed class HingeJoint2D : Component
         }
         m_joint = new RevoluteJoint(a, b, localA, localB, false) { CollideConnected = m_enableCollision };
         World.Physics.AetherWorld.Add(m_joint);
-        ApplyLimits();
         m_ownHost = ownHost;
         m_connectedHost = connectedHost;
+        ApplyLimits();
         ownHost.Joints.Add(this);
         connectedHost.Joints.Add(this);
         if (a.BodyType != BodyType.Static)
@@ -226,6 +236,11 @@ public sealed class HingeJoint2D : Component
         m_joint.LimitEnabled = m_useLimits;
         float lower = MathF.Min(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
         float upper = MathF.Max(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
+        if (m_ownHost is { Sign: < 0f })
+        {
+            // A mirrored figure turns the other way in the plane: its limits mirror too.
+            (lower, upper) = (-upper, -lower);
+        }
         m_joint.SetLimits(lower, upper);
     }
 

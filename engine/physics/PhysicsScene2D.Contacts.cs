@@ -22,9 +22,12 @@ public sealed partial class PhysicsScene2D
     // Touching fixture contacts per collider pair: an enter is sent when a pair first appears, and a
     // pair is forgotten only when it has no contact left at the end of a step. Contacts that the
     // physics drops and remakes between steps (a body type change, a fixture rebuild) therefore
-    // send no second enter.
+    // send no second enter. A contact dropped between steps is found again only at the end of the
+    // next step and touches in the one after, so such pairs get one step more.
     private readonly Dictionary<long, int> m_pairs = [];
-    private readonly List<long> m_separating = [];
+    private List<long> m_separating = [];
+    private List<long> m_separatingLater = [];
+    private bool m_stepping;
     private ContactEvent[] m_events = new ContactEvent[64];
     private int m_eventCount;
     private readonly Collision2D m_collision = new();
@@ -79,7 +82,7 @@ public sealed partial class PhysicsScene2D
         if (--count <= 0)
         {
             count = 0;
-            m_separating.Add(key);
+            (m_stepping ? m_separating : m_separatingLater).Add(key);
         }
     }
 
@@ -93,6 +96,7 @@ public sealed partial class PhysicsScene2D
             }
         }
         m_separating.Clear();
+        (m_separating, m_separatingLater) = (m_separatingLater, m_separating);
     }
 
     /// <summary>Sends the gathered enters to the live components of both colliders' objects.</summary>

@@ -74,6 +74,9 @@ public sealed partial class PhysicsScene2D : IDisposable
 
     internal int NextColliderId() => ++m_nextColliderId;
 
+    /// <summary>How many syncs have run; tells apart changes made together from changes made apart.</summary>
+    internal long SyncCount { get; private set; }
+
     /// <summary>One fixed step: push changed transforms, step, pull poses back, dispatch contacts.</summary>
     internal void Simulate(float dt)
     {
@@ -83,7 +86,15 @@ public sealed partial class PhysicsScene2D : IDisposable
         }
         Sync();
         ApplyGravityScales();
-        m_aether.Step(dt, ref m_iterations);
+        m_stepping = true;
+        try
+        {
+            m_aether.Step(dt, ref m_iterations);
+        }
+        finally
+        {
+            m_stepping = false;
+        }
         PullBack();
         ForgetSeparatedPairs();
         DispatchContacts();
@@ -96,6 +107,7 @@ public sealed partial class PhysicsScene2D : IDisposable
         {
             return;
         }
+        SyncCount++;
         for (int i = 0; i < m_live.Count; i++)
         {
             PhysicsBody host = m_live[i];
