@@ -24,12 +24,11 @@ public static class PrismBuilder
         int n = ring.Length;
 
         var triangles = new List<int>(3 * n);
-        var added = new List<Vec2>();
-        if (!new PolygonTriangulator().Triangulate(ring, triangles, added))
+        if (!new PolygonTriangulator().Triangulate(ring, triangles))
         {
             throw new ArgumentException("The outline has no area.", nameof(outline));
         }
-        int faceCount = n + added.Count;
+        int faceCount = n;
 
         Vec2 min = ring[0], max = ring[0];
         foreach (Vec2 p in ring)
@@ -45,7 +44,7 @@ public static class PrismBuilder
         var uv = new Vec2[vertexCount];
         for (int i = 0; i < faceCount; i++)
         {
-            Vec2 p = i < n ? ring[i] : added[i - n];
+            Vec2 p = ring[i];
             var faceUv = new Vec2(size.x > 0f ? (p.x - min.x) / size.x : 0f, size.y > 0f ? (p.y - min.y) / size.y : 0f);
             vertices[i] = new Vec3(p.x, p.y, FrontZ);
             normals[i] = Vec3.Back;

@@ -3,7 +3,6 @@ namespace Cleave.Engine;
 internal sealed partial class CapBuilder
 {
     private readonly GrowBuffer<int> m_holes = new(8);
-    private readonly GrowBuffer<int> m_addedVertex = new(8);
 
     /// <summary>Triangulates one outer loop with its holes and adds the triangles to the hull.</summary>
     private void FillOutline(int loop, HullBuffer hull, in CapVertexFactory cap, int subMesh, ReadOnlySpan<Vec3> points)
@@ -22,25 +21,21 @@ internal sealed partial class CapBuilder
             m_outline2[i] = m_flat[m_outline[i]];
         }
         m_triangles.Clear();
-        m_added.Clear();
-        // A full triangulation of n outline points and k inner points has n − 2 + 2k triangles.
+        // A full triangulation of n outline points has n − 2 triangles.
         // A sliver loop, a rounding-reversed one, or one the ear clipper could not finish is
         // fanned instead: a fan still closes the hull exactly.
         if (m_loopArea[loop] <= 0f
-            || !m_triangulator.Triangulate(m_outline2.Span, m_triangles, m_added)
-            || m_triangles.Count != 3 * (n - 2 + 2 * m_added.Count))
+            || !m_triangulator.Triangulate(m_outline2.Span, m_triangles)
+            || m_triangles.Count != 3 * (n - 2))
         {
             m_triangles.Clear();
-            m_added.Clear();
             Fan(n);
         }
-        m_addedVertex.Resize(m_added.Count);
-        m_addedVertex.Span.Fill(-1);
         for (int t = 0; t < m_triangles.Count; t += 3)
         {
-            int a = CapVertex(m_triangles[t], n, points, cap);
-            int b = CapVertex(m_triangles[t + 1], n, points, cap);
-            int c = CapVertex(m_triangles[t + 2], n, points, cap);
+            int a = CapVertex(m_triangles[t], points, cap);
+            int b = CapVertex(m_triangles[t + 1], points, cap);
+            int c = CapVertex(m_triangles[t + 2], points, cap);
             hull.AddTriangle(subMesh, a, b, c);
         }
     }
@@ -55,17 +50,8 @@ internal sealed partial class CapBuilder
         }
     }
 
-    private int CapVertex(int index, int n, ReadOnlySpan<Vec3> points, in CapVertexFactory cap)
+    private int CapVertex(int index, ReadOnlySpan<Vec3> points, in CapVertexFactory cap)
     {
-        if (index >= n)
-        {
-            ref int added = ref m_addedVertex[index - n];
-            if (added < 0)
-            {
-                added = cap.At(m_added[index - n]);
-            }
-            return added;
-        }
         int point = m_outline[index];
         ref int vertex = ref m_capVertex[point];
         if (vertex < 0)

@@ -26,7 +26,6 @@ internal sealed partial class CapBuilder
     private readonly GrowBuffer<int> m_scratch = new(64);
     private readonly GrowBuffer<Vec2> m_outline2 = new(64);
     private readonly List<int> m_triangles = new(192);
-    private readonly List<Vec2> m_added = [];
     private readonly PolygonTriangulator m_triangulator = new();
 
     /// <summary>

@@ -27,9 +27,6 @@ internal readonly struct CapVertexFactory
     public int At(Vec3 position, Vec2 flat) =>
         m_hull.Add(position, Uv(flat), m_facing, new MeshTangent(m_u, 1f), -1);
 
-    /// <summary>A cap vertex at plane coordinates only (a point added inside the cap).</summary>
-    public int At(Vec2 flat) => At(m_u * flat.x + m_w * flat.y + m_facing * m_offset, flat);
-
     private Vec2 Uv(Vec2 flat) => new(
         Math.Clamp((flat.x - m_min.x) * m_scale.x, 0f, 1f),
         Math.Clamp((flat.y - m_min.y) * m_scale.y, 0f, 1f));

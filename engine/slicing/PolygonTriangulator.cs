@@ -4,9 +4,9 @@ namespace Cleave.Engine;
 /// Triangulates a simple polygon given counter-clockwise (positive area), keeping every input
 /// point in the result so that the fill shares each boundary edge exactly. Points where the
 /// outline runs straight on are first set aside; the remaining corners are ear-clipped; then
-/// every triangle edge that spans set-aside points is fanned out to them (from the opposite
-/// corner, or from one added centre point when several edges of a triangle need it). This
-/// gives no zero-area triangles for straight runs and no T-junctions. Reuses its buffers.
+/// every triangle edge that spans set-aside points is fanned out to them, from a point of the
+/// triangle off that edge. This adds no points, gives no zero-area triangles for straight runs
+/// and no T-junctions. Reuses its buffers.
 /// </summary>
 internal sealed class PolygonTriangulator
 {
@@ -22,12 +22,11 @@ internal sealed class PolygonTriangulator
     private int m_earCount;
 
     /// <summary>
-    /// Appends triangles (counter-clockwise, three indices each) to <paramref name="triangles"/>.
-    /// Indices below the point count name input points; index n + k names
-    /// <paramref name="addedPoints"/>[k] (appended here). Returns false for a degenerate outline
-    /// (fewer than three corners), which gives no triangles.
+    /// Appends triangles (counter-clockwise, three indices into <paramref name="points"/> each) to
+    /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points. Returns false
+    /// for a degenerate outline (fewer than three corners), which gives no triangles.
     /// </summary>
-    public bool Triangulate(ReadOnlySpan<Vec2> points, List<int> triangles, List<Vec2> addedPoints)
+    public bool Triangulate(ReadOnlySpan<Vec2> points, List<int> triangles)
     {
         int n = points.Length;
         if (n < 3)
@@ -41,7 +40,7 @@ internal sealed class PolygonTriangulator
             return false;
         }
         ClipEars(points, cornerCount);
-        EmitWithStraightRuns(points, triangles, addedPoints, cornerCount);
+        EmitWithStraightRuns(triangles, points.Length, cornerCount);
         return true;
     }
 
@@ -170,9 +169,8 @@ internal sealed class PolygonTriangulator
     }
 
     /// <summary>Writes the ears in point numbers, fanning edges that span straight-run points.</summary>
-    private void EmitWithStraightRuns(ReadOnlySpan<Vec2> points, List<int> triangles, List<Vec2> addedPoints, int m)
+    private void EmitWithStraightRuns(List<int> triangles, int n, int m)
     {
-        int n = points.Length;
         for (int e = 0; e < m_earCount; e += 3)
         {
             int a = m_corners[m_ears[e]], b = m_corners[m_ears[e + 1]], c = m_corners[m_ears[e + 2]];
@@ -200,25 +198,44 @@ internal sealed class PolygonTriangulator
             }
             else
             {
-                int centre = n + addedPoints.Count;
-                addedPoints.Add((points[a] + points[b] + points[c]) / 3f);
-                FanEdge(triangles, a, b, centre, n, runAb > 0);
-                FanEdge(triangles, b, c, centre, n, runBc > 0);
-                FanEdge(triangles, c, a, centre, n, runCa > 0);
+                FanSeveralRuns(triangles, a, b, c, runAb, runBc, runCa, n);
             }
         }
     }
 
-    private static void FanEdge(List<int> triangles, int from, int to, int centre, int n, bool hasRun)
+    /// <summary>
+    /// A triangle with straight-run points on two or three edges, without added points: rotated so
+    /// that a → b carries a run p1 … pk, the middle of that run is fanned from c, the edge b → c
+    /// from pk and the edge c → a from p1. Every part is a proper triangle because those apexes
+    /// lie strictly inside the edge a → b.
+    /// </summary>
+    private static void FanSeveralRuns(List<int> triangles, int a, int b, int c, int runAb, int runBc, int runCa, int n)
+    {
+        if (runAb == 0)
+        {
+            (a, b, c, runAb, runBc, runCa) = runBc > 0 ? (b, c, a, runBc, runCa, runAb) : (c, a, b, runCa, runAb, runBc);
+        }
+        int first = (a + 1) % n, last = (b + n - 1) % n;
+        for (int i = first; i != last; i = (i + 1) % n)
+        {
+            Add(triangles, i, (i + 1) % n, c);
+        }
+        // b → c, fanned from the run's last point; c → a from its first. An edge without a run
+        // (a diagonal, or a plain side) is one triangle.
+        FanChain(triangles, last, b, c, runBc > 0, n);
+        FanChain(triangles, first, c, a, runCa > 0, n);
+    }
+
+    private static void FanChain(List<int> triangles, int apex, int from, int to, bool hasRun, int n)
     {
         if (!hasRun)
         {
-            Add(triangles, from, to, centre);
+            Add(triangles, apex, from, to);
             return;
         }
         for (int i = from; i != to; i = (i + 1) % n)
         {
-            Add(triangles, i, (i + 1) % n, centre);
+            Add(triangles, apex, i, (i + 1) % n);
         }
     }
 

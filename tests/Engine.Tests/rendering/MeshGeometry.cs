@@ -74,6 +74,6 @@ internal static class MeshGeometry
             Vec2 a = outline[i], b = outline[(i + 1) % outline.Length];
             twice += (double)a.x * b.y - (double)a.y * b.x;
         }
-        return Math.Abs(twice) / 2;
+        return System.Math.Abs(twice) / 2;
     }
 }

@@ -6,8 +6,8 @@ public sealed class PrismBuilderTests
     {
         { UnitShapes.Box, 1.0 },
         { UnitShapes.Triangle, 0.5 },
-        { UnitShapes.Hexagon, 3 * Math.Sqrt(3) / 2 * 0.25 },
-        { UnitShapes.Circle24, 0.5 * 24 * 0.25 * Math.Sin(2 * Math.PI / 24) },
+        { UnitShapes.Hexagon, 3 * System.Math.Sqrt(3) / 2 * 0.25 },
+        { UnitShapes.Circle24, 0.5 * 24 * 0.25 * System.Math.Sin(2 * System.Math.PI / 24) },
     };
 
     [Theory]
@@ -79,9 +79,9 @@ public sealed class PrismBuilderTests
         var star = new Vec2[2 * points];
         for (int i = 0; i < star.Length; i++)
         {
-            double angle = Math.PI * i / points;
+            double angle = System.Math.PI * i / points;
             float r = i % 2 == 0 ? outer : inner;
-            star[i] = new Vec2((float)(r * Math.Cos(angle)), (float)(r * Math.Sin(angle)));
+            star[i] = new Vec2((float)(r * System.Math.Cos(angle)), (float)(r * System.Math.Sin(angle)));
         }
         return star;
     }

@@ -11,8 +11,8 @@ public sealed class MeshSlicerPropertyTests
             .Select((n, rx, ry, seed) =>
             {
                 var random = new System.Random(seed);
-                double[] angles = [.. Enumerable.Range(0, n).Select(_ => random.NextDouble() * 2 * Math.PI).Order()];
-                return angles.Distinct().Select(a => new Vec2((float)(rx * Math.Cos(a)), (float)(ry * Math.Sin(a)))).ToArray();
+                double[] angles = [.. Enumerable.Range(0, n).Select(_ => random.NextDouble() * 2 * System.Math.PI).Order()];
+                return angles.Distinct().Select(a => new Vec2((float)(rx * System.Math.Cos(a)), (float)(ry * System.Math.Sin(a)))).ToArray();
             })
             .Where(points => points.Length >= 3 && MeshGeometry.Area(points) > 0.05);
 
@@ -24,9 +24,9 @@ public sealed class MeshSlicerPropertyTests
                 var random = new System.Random(seed);
                 return Enumerable.Range(0, n).Select(i =>
                 {
-                    double a = 2 * Math.PI * (i + 0.8 * (random.NextDouble() - 0.5)) / n;
+                    double a = 2 * System.Math.PI * (i + 0.8 * (random.NextDouble() - 0.5)) / n;
                     double r = 0.2 + 1.3 * random.NextDouble();
-                    return new Vec2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
+                    return new Vec2((float)(r * System.Math.Cos(a)), (float)(r * System.Math.Sin(a)));
                 }).ToArray();
             });
 

@@ -18,7 +18,7 @@ internal static class SliceChecks
         double whole = MeshGeometry.Volume(original);
         double upper = MeshGeometry.Volume(pair.UpperHull), lower = MeshGeometry.Volume(pair.LowerHull);
         Assert.True(upper > 0 && lower > 0, $"volumes {upper}, {lower}");
-        Assert.True(Math.Abs(upper + lower - whole) <= 1e-4 * Math.Abs(whole), $"volumes {upper} + {lower} != {whole}");
+        Assert.True(System.Math.Abs(upper + lower - whole) <= 1e-4 * System.Math.Abs(whole), $"volumes {upper} + {lower} != {whole}");
 
         foreach (Vec3 v in pair.UpperHull.VertexSpan)
         {

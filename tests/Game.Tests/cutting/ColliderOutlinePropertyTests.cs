@@ -1,0 +1,69 @@
+using CsCheck;
+
+namespace Cleave.Game.Tests;
+
+/// <summary>Halves of random convex pieces cut across the screen get outlines that follow their front faces.</summary>
+public sealed class ColliderOutlinePropertyTests
+{
+    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
+        Gen.Select(Gen.Int[3, 12], Gen.Float[0.5f, 3f], Gen.Float[0.5f, 3f], Gen.Float[0f, 360f], Gen.Float[-0.4f, 0.4f], Gen.Float[-0.4f, 0.4f], Gen.Float[0f, 360f])
+            .Select((corners, sx, sy, turn, px, py, heading) =>
+            {
+                Quat q = Quat.Euler(0f, 0f, turn);
+                Vec2[] outline = [.. UnitShapes.RegularPolygon(corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * sx, p.y * sy, 0f)))];
+                return (outline, new Vec2(px * sx, py * sy), heading);
+            });
+
+    [Fact]
+    public void HalvesOutlinesAreTheirFrontFaceCorners()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
+
+        Cases.Sample((outline, point, heading) =>
+        {
+            Mesh piece = PrismBuilder.Build(outline);
+            var normal = new Vec3(MathF.Cos(heading * MathUtil.Deg2Rad), MathF.Sin(heading * MathUtil.Deg2Rad), 0f);
+            HullPair? pair = MeshSlicer.Slice(piece, new Plane3(normal, point));
+            if (pair is null)
+            {
+                return;
+            }
+            foreach (Mesh half in new[] { pair.UpperHull, pair.LowerHull })
+            {
+                PolygonColliderGenerator.ConfigureCollider(half, collider);
+                AssertOutlineFollowsFrontFace(half, collider.Points);
+            }
+        }, iter: 300, threads: 1);
+    }
+
+    private static void AssertOutlineFollowsFrontFace(Mesh half, Vec2[] path)
+    {
+        // The front face's corners in order round their mean, snapped as the generator snaps.
+        List<Vec2> front = [.. half.VertexSpan.ToArray()
+            .Where(v => MathF.Abs(v.z + 0.5f) < 1e-4f)
+            .Select(v => (Vec2)PolygonColliderGenerator.RoundVector(v))
+            .Distinct()];
+        Vec2 mean = front.Aggregate(Vec2.Zero, (a, b) => a + b) / front.Count;
+        front.Sort((a, b) => MathF.Atan2(a.x - mean.x, a.y - mean.y).CompareTo(MathF.Atan2(b.x - mean.x, b.y - mean.y)));
+
+        Assert.True(path.Length >= 3, $"outline of {path.Length} points");
+        Assert.True(PolygonColliderGeneratorTests.SignedArea(path) < 0f, "clockwise");
+        foreach (Vec2 p in path)
+        {
+            Assert.Contains(front, f => f == p);
+        }
+        for (int i = 0; i < front.Count; i++)
+        {
+            Vec2 prev = front[(i + front.Count - 1) % front.Count], cur = front[i], next = front[(i + 1) % front.Count];
+            float turn = Vec2Angle(cur - prev, next - cur);
+            if (turn > 10.5f)
+            {
+                Assert.True(path.Any(p => p == cur), $"corner {cur} turning {turn} degrees is missing");
+            }
+        }
+    }
+
+    private static float Vec2Angle(Vec2 a, Vec2 b) =>
+        MathF.Acos(Math.Clamp(Vec2.Dot(a, b) / MathF.Sqrt(a.SqrMagnitude * b.SqrMagnitude), -1f, 1f)) * MathUtil.Rad2Deg;
+}
