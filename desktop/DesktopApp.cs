@@ -32,7 +32,7 @@ public sealed partial class DesktopApp : IDisposable
 
     public int Run()
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = m_options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!m_options.FixedStep)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -80,7 +80,9 @@ public sealed partial class DesktopApp : IDisposable
         var frameTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         var updateTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         long last = Stopwatch.GetTimestamp();
+        MemoryReport? memory = m_options.MeshChurn > 0 ? new MemoryReport(renderer) : null;
         int frame = 0;
+        long allocatedAtHalf = 0;
         while (!Raylib.WindowShouldClose())
         {
             HandleKeys(world, renderer);
@@ -89,6 +91,7 @@ public sealed partial class DesktopApp : IDisposable
             long updateStart = Stopwatch.GetTimestamp();
             world.Frame(m_options.FixedStep ? FixedStep : Raylib.GetFrameTime());
             HandleClicks(world);
+            memory?.Tick(world);
             double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
             frame++;
 
@@ -121,9 +124,17 @@ public sealed partial class DesktopApp : IDisposable
             {
                 frameTimes.Add(frameSeconds);
                 updateTimes.Add(update);
+                // Allocations are counted over the second half, once the scene has settled.
+                if (frame == m_options.BenchFrames / 2)
+                {
+                    allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
+                }
                 if (frame == m_options.BenchFrames)
                 {
+                    int counted = m_options.BenchFrames - m_options.BenchFrames / 2;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf;
                     Console.WriteLine(BenchReport.Format(frameTimes, updateTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    Console.WriteLine($"bench: allocated {allocated / (double)counted:0} bytes per frame over the last {counted} frames; bodies {world.Physics.BodyCount}, draw calls {renderer.Stats.DrawCalls}");
                     return 0;
                 }
             }

@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>In the sandbox: create and drop this many meshes a second (0: off).</summary>
     public int MeshChurn { get; init; }
 
+    /// <summary>Draw the window without 4× multisampling (much faster on software OpenGL).</summary>
+    public bool NoMsaa { get; init; }
+
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }
 

@@ -22,10 +22,11 @@ public static class Program
         var font = new Option<string?>("--font") { Description = "TrueType font file for the UI (default: one found on the system)" };
         var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
-            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
+            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter, noMsaa,
         };
         root.SetAction(result =>
         {
@@ -45,6 +46,7 @@ public static class Program
                 Font = result.GetValue(font),
                 MeshChurn = result.GetValue(meshChurn),
                 QuitAfter = result.GetValue(quitAfter),
+                NoMsaa = result.GetValue(noMsaa),
             };
             string? error = Validate(options, sizeText);
             if (error is not null)

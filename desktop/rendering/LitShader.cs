@@ -16,9 +16,11 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out float localY;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            localY = vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,7 +28,10 @@ public sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in float localY;
         uniform vec4 colDiffuse;
+        uniform vec4 topColor;
+        uniform vec2 gradientRange;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -35,14 +40,21 @@ public sealed class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(lit, colDiffuse.a);
+            vec4 base = colDiffuse;
+            if (gradientRange.y > gradientRange.x)
+            {
+                base = mix(colDiffuse, topColor, clamp((localY - gradientRange.x) / (gradientRange.y - gradientRange.x), 0.0, 1.0));
+            }
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+            finalColor = vec4(lit, base.a);
         }
         """;
 
     private readonly int m_lightDirection;
     private readonly int m_lightColor;
     private readonly int m_ambientColor;
+    private readonly int m_topColor;
+    private readonly int m_gradientRange;
 
     public unsafe LitShader()
     {
@@ -51,6 +63,8 @@ public sealed class LitShader : IDisposable
         m_lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         m_lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         m_ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        m_topColor = Raylib.GetShaderLocation(Shader, "topColor");
+        m_gradientRange = Raylib.GetShaderLocation(Shader, "gradientRange");
         RlMaterial material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -75,7 +89,23 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, m_ambientColor, &a, ShaderUniformDataType.Vec3);
     }
 
-    public unsafe void SetColor(ColorRgba color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Handedness.ToRaylib(color);
+    /// <summary>A plain colour for the next draws.</summary>
+    public unsafe void SetColor(ColorRgba color)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Handedness.ToRaylib(color);
+        var none = new System.Numerics.Vector2(0f, 0f);
+        Raylib.SetShaderValue(Shader, m_gradientRange, &none, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>A vertical gradient over the mesh's own y from <paramref name="bottomY"/> to <paramref name="topY"/>.</summary>
+    public unsafe void SetGradient(ColorRgba bottom, ColorRgba top, float bottomY, float topY)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Handedness.ToRaylib(bottom);
+        var topValue = new System.Numerics.Vector4(top.r, top.g, top.b, top.a);
+        var range = new System.Numerics.Vector2(bottomY, topY);
+        Raylib.SetShaderValue(Shader, m_topColor, &topValue, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_gradientRange, &range, ShaderUniformDataType.Vec2);
+    }
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
 }

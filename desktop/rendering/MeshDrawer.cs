@@ -4,7 +4,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Cleave.Desktop;
 
-/// <summary>Draws the live mesh renderers: each sub-mesh with the "_Color" of its material, lit.</summary>
+/// <summary>
+/// Draws the live mesh renderers, lit: each sub-mesh in the "_Color" of its material, or, for a
+/// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height.
+/// </summary>
 public sealed class MeshDrawer(LitShader shader, MeshCache cache)
 {
     /// <summary>The light travels from the upper left, from in front of the scene.</summary>
@@ -33,12 +36,24 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
             for (int s = 0; s < parts.Length; s++)
             {
                 // Sub-meshes past the material list use the last material.
-                ColorRgba color = materials[Math.Min(s, materials.Length - 1)].Color;
-                if (parts[s].VertexCount == 0 || color.a <= 0f)
+                Cleave.Engine.Material material = materials[Math.Min(s, materials.Length - 1)];
+                if (parts[s].VertexCount == 0)
                 {
                     continue;
                 }
-                shader.SetColor(color);
+                if (material.HasColor(Background.TopColorId) && material.HasColor(Background.BottomColorId))
+                {
+                    Bounds bounds = mesh.Bounds;
+                    shader.SetGradient(material.GetColor(Background.BottomColorId), material.GetColor(Background.TopColorId), bounds.Min.y, bounds.Max.y);
+                }
+                else if (material.Color.a > 0f)
+                {
+                    shader.SetColor(material.Color);
+                }
+                else
+                {
+                    continue;
+                }
                 Raylib.DrawMesh(parts[s], shader.Material, model);
                 drawCalls++;
             }

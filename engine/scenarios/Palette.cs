@@ -13,6 +13,9 @@ public sealed class Palette
             Solid("Piece Rose", new ColorRgba(0.9f, 0.36f, 0.45f)),
         ];
         Platform = Solid("Platform", new ColorRgba(0.38f, 0.34f, 0.48f));
+        // Platforms shade from a lighter top to a darker bottom, as the theme's platform colours would.
+        Platform.SetColor("_TopColor", new ColorRgba(0.52f, 0.47f, 0.64f));
+        Platform.SetColor("_BottomColor", new ColorRgba(0.28f, 0.24f, 0.36f));
         Pin = Solid("Pin", new ColorRgba(0.85f, 0.85f, 0.9f));
         Background = new Material("Background");
         Background.SetColor("_TopColor", new ColorRgba(0.42f, 0.68f, 0.86f));
