@@ -31,6 +31,30 @@ public sealed record DesktopOptions
     /// <summary>In the sandbox: create and drop this many meshes a second (0: off).</summary>
     public int MeshChurn { get; init; }
 
+    /// <summary>In the sandbox: a stroke from one world point to another, drawn after one second; null means none.</summary>
+    public (Vec2 From, Vec2 To)? Stroke { get; init; }
+
+    /// <summary>Parses "X0,Y0,X1,Y1" in world units.</summary>
+    public static bool TryParseStroke(string text, out (Vec2 From, Vec2 To) stroke)
+    {
+        stroke = default;
+        string[] parts = text.Split(',');
+        var values = new float[4];
+        if (parts.Length != 4)
+        {
+            return false;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            if (!float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
+            {
+                return false;
+            }
+        }
+        stroke = (new Vec2(values[0], values[1]), new Vec2(values[2], values[3]));
+        return true;
+    }
+
     /// <summary>Draw the window without 4× multisampling (much faster on software OpenGL).</summary>
     public bool NoMsaa { get; init; }
 

@@ -22,15 +22,17 @@ public static class Program
         var font = new Option<string?>("--font") { Description = "TrueType font file for the UI (default: one found on the system)" };
         var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
+        var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
-            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter, noMsaa,
+            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter, noMsaa, stroke,
         };
         root.SetAction(result =>
         {
             string? sizeText = result.GetValue(size);
+            string? strokeText = result.GetValue(stroke);
             var options = new DesktopOptions
             {
                 Width = result.GetValue(width),
@@ -47,8 +49,9 @@ public static class Program
                 MeshChurn = result.GetValue(meshChurn),
                 QuitAfter = result.GetValue(quitAfter),
                 NoMsaa = result.GetValue(noMsaa),
+                Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
             };
-            string? error = Validate(options, sizeText);
+            string? error = Validate(options, sizeText) ?? (strokeText is not null && options.Stroke is null ? $"--stroke must be X0,Y0,X1,Y1 in world units; got '{strokeText}'." : null);
             if (error is not null)
             {
                 Console.Error.WriteLine(error);

@@ -14,6 +14,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshDrawer m_meshDrawer;
     private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly UiDrawer m_ui;
+    private readonly GizmoDrawer m_gizmos = new();
     private readonly Utf8Cache m_text = new();
     private readonly Font m_font;
     private readonly bool m_ownsFont;
@@ -52,6 +53,10 @@ public sealed class WorldRenderer : IDisposable
                 drawCalls += ColliderOutlineDrawer.Draw(world);
             }
             Raylib.EndMode3D();
+            if (withOverlay && Overlay.Visible)
+            {
+                drawCalls += m_gizmos.Draw(world, camera, width, height);
+            }
         }
         drawCalls += m_ui.Draw(world, width, height, layoutWidth, layoutHeight);
         Stats.DrawCalls = drawCalls;

@@ -10,18 +10,25 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
     private readonly Palette m_palette = new();
     private readonly List<SceneObject> m_objects = [];
     private World? m_world;
+    private SandboxPins? m_knife;
     private int m_seed = options.Seed;
 
     public void Build(World world)
     {
         m_world = world;
-        GameView.CreateCamera(world);
+        Camera camera = GameView.CreateCamera(world);
+        m_knife = SandboxKnife.Create(world, camera);
         BuildContent(world);
+        if (options.Stroke is { } stroke)
+        {
+            SandboxKnife.ScriptStroke(world, camera, stroke.From, stroke.To, waitFrames: 60);
+        }
     }
 
     private void BuildContent(World world)
     {
         m_objects.AddRange(Scenarios.Sandbox(world, m_palette, m_seed));
+        m_knife?.Adopt(m_objects);
         m_objects.Add(Title(world));
         if (options.MeshChurn > 0)
         {
@@ -69,6 +76,7 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         {
             return;
         }
+        m_knife?.Clear();
         foreach (SceneObject obj in m_objects)
         {
             m_world.Destroy(obj);

@@ -1,0 +1,88 @@
+namespace Cleave.Desktop;
+
+/// <summary>
+/// The knife in the sandbox: a touch manager, the knife with its stroke line, its two end markers
+/// and its cutting plane, and a piece pool that takes over the scenario's pieces (same mesh,
+/// materials, pose and pin) so that a stroke slices every piece it crosses completely.
+/// </summary>
+public static class SandboxKnife
+{
+    /// <summary>Builds the touch manager and the knife over <paramref name="camera"/>, with an empty piece pool.</summary>
+    public static SandboxPins Create(World world, Camera camera)
+    {
+        var touchObj = new SceneObject(world, "Touch Manager", active: false);
+        TouchManager touch = touchObj.AddComponent<TouchManager>();
+        touch.InputCamera = camera;
+        touch.TopMargin = 0.1f; // the title
+        touch.BottomMargin = 0.02f;
+        touch.LeftMargin = 0.02f;
+        touch.RightMargin = 0.02f;
+        touch.DrawGizmos = true;
+        touchObj.SetActive(true);
+
+        var crossSection = new Material("Cross Section");
+        crossSection.SetColor(Material.ColorId, new ColorRgba(0.98f, 0.93f, 0.8f));
+        var markerMaterial = new Material("Stroke End");
+        markerMaterial.SetColor(Material.ColorId, ColorRgba.White);
+        Mesh markerMesh = PrismBuilder.Build(Scenarios.Scaled(UnitShapes.Circle24, new Vec2(0.24f, 0.24f)), "Stroke end");
+
+        var planeObj = new SceneObject(world, "Cut Plane", active: false);
+        planeObj.Transform.LocalScale = new Vec3(1f, 0.05f, 1f);
+        CutPlane plane = planeObj.AddComponent<CutPlane>();
+
+        var poolObj = new SceneObject(world, "Pieces");
+        CuttablePool pool = poolObj.AddComponent<CuttablePool>();
+        pool.ObjectTemplate = new Template<Cuttable>("Piece", w =>
+        {
+            var obj = new SceneObject(w, "Piece", active: false) { Layer = Layers.Cuttable, Tag = Scenarios.CuttableTag };
+            obj.AddComponent<MeshFilter>();
+            obj.AddComponent<MeshRenderer>().SharedMaterial = crossSection;
+            PolygonCollider2D collider = obj.AddComponent<PolygonCollider2D>();
+            collider.Friction = 0.6f;
+            collider.Density = 1f;
+            obj.AddComponent<Rigidbody2D>().UseAutoMass = true;
+            return obj.AddComponent<Cuttable>();
+        });
+
+        var knifeObj = new SceneObject(world, "Knife", active: false);
+        LineRenderer line = knifeObj.AddComponent<LineRenderer>();
+        line.Width = 0.08f;
+        line.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
+        Knife knife = knifeObj.AddComponent<Knife>();
+        knife.InputCamera = camera;
+        knife.LinePlaneZ = 0f;
+        knife.StartSprite = Marker(world, "Stroke Start", markerMesh, markerMaterial);
+        knife.EndSprite = Marker(world, "Stroke End", markerMesh, markerMaterial);
+        knife.CutMaterial = crossSection;
+        knife.CutPlane = plane;
+        knife.Pool = pool;
+        knifeObj.SetActive(true);
+
+        SandboxPins pins = knifeObj.AddComponent<SandboxPins>();
+        pins.Pool = pool;
+        return pins;
+    }
+
+    /// <summary>Queues a stroke between two world points of the plane z = 0 after <paramref name="waitFrames"/> touch-free frames.</summary>
+    public static void ScriptStroke(World world, Camera camera, Vec2 from, Vec2 to, int waitFrames)
+    {
+        var script = new ScriptedInputSource();
+        for (int i = 0; i < waitFrames; i++)
+        {
+            script.EnqueueNone();
+        }
+        Vec3 a = camera.WorldToScreenPoint(new Vec3(from.x, from.y, 0f));
+        Vec3 b = camera.WorldToScreenPoint(new Vec3(to.x, to.y, 0f));
+        script.EnqueueStroke(new Vec2(a.x, a.y), new Vec2(b.x, b.y), moves: 8);
+        world.Input.Source = script;
+    }
+
+    private static Transform Marker(World world, string name, Mesh mesh, Material material)
+    {
+        var obj = new SceneObject(world, name, active: false) { Layer = Layers.Effects };
+        obj.Transform.LocalScale = new Vec3(1f, 1f, 0.1f);
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return obj.Transform;
+    }
+}
