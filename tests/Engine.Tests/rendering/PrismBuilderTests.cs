@@ -1,0 +1,88 @@
+namespace Cleave.Engine.Tests;
+
+public sealed class PrismBuilderTests
+{
+    public static TheoryData<string, double> UnitShapeAreas => new()
+    {
+        { UnitShapes.Box, 1.0 },
+        { UnitShapes.Triangle, 0.5 },
+        { UnitShapes.Hexagon, 3 * Math.Sqrt(3) / 2 * 0.25 },
+        { UnitShapes.Circle24, 0.5 * 24 * 0.25 * Math.Sin(2 * Math.PI / 24) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnitShapeAreas))]
+    public void UnitShapesAreClosedPrismsOfDepthOne(string name, double area)
+    {
+        Mesh mesh = PrismBuilder.Unit(name);
+
+        Assert.Empty(MeshGeometry.OpenEdges(mesh));
+        Assert.Equal(area, MeshGeometry.Volume(mesh), 5);
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.True(mesh.HasUv && mesh.HasNormals);
+        Assert.Equal(-0.5f, mesh.Bounds.Min.z);
+        Assert.Equal(0.5f, mesh.Bounds.Max.z);
+    }
+
+    public static TheoryData<Vec2[]> Outlines => new()
+    {
+        // Concave "L", clockwise.
+        new Vec2[] { new(0, 0), new(0, 2), new(1, 2), new(1, 1), new(2, 1), new(2, 0) },
+        // Star, counter-clockwise, with a straight run of extra points along one edge.
+        Star(7, 1f, 0.4f),
+        new Vec2[] { new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(3, 1), new(0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void ConcaveOutlinesOfEitherWindingGiveClosedOutwardPrisms(Vec2[] outline)
+    {
+        Mesh mesh = PrismBuilder.Build(outline);
+
+        Assert.Empty(MeshGeometry.OpenEdges(mesh));
+        Assert.Equal(MeshGeometry.Area(outline), MeshGeometry.Volume(mesh), 4);
+        ReadOnlySpan<Vec3> normals = mesh.NormalSpan;
+        ReadOnlySpan<int> t = mesh.GetTriangleSpan(0);
+        for (int i = 0; i < t.Length / 3; i++)
+        {
+            Vec3 cross = MeshGeometry.FaceCross(mesh, 0, i);
+            Assert.True(cross.SqrMagnitude > 0f, "no zero-area triangles");
+            Assert.True(Vec3.Dot(cross.Normalized, normals[t[3 * i]]) > 0.999f, "winding matches the flat normal");
+        }
+    }
+
+    [Fact]
+    public void FrontFaceFacesTheCamera()
+    {
+        Mesh mesh = PrismBuilder.Unit(UnitShapes.Box);
+        ReadOnlySpan<Vec3> v = mesh.VertexSpan, normals = mesh.NormalSpan;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (normals[i] == Vec3.Back)
+            {
+                Assert.Equal(-0.5f, v[i].z);
+            }
+        }
+        Assert.Contains(normals.ToArray(), n => n == Vec3.Back);
+    }
+
+    [Fact]
+    public void DegenerateOutlinesAndUnknownNamesThrow()
+    {
+        Assert.Throws<ArgumentException>(() => PrismBuilder.Build([new(0, 0), new(1, 1), new(0, 0)]));
+        Assert.Throws<ArgumentException>(() => PrismBuilder.Build([new(0, 0), new(1, 1), new(2, 2)]));
+        Assert.Throws<ArgumentException>(() => PrismBuilder.Unit("dodecahedron"));
+    }
+
+    internal static Vec2[] Star(int points, float outer, float inner)
+    {
+        var star = new Vec2[2 * points];
+        for (int i = 0; i < star.Length; i++)
+        {
+            double angle = Math.PI * i / points;
+            float r = i % 2 == 0 ? outer : inner;
+            star[i] = new Vec2((float)(r * Math.Cos(angle)), (float)(r * Math.Sin(angle)));
+        }
+        return star;
+    }
+}
