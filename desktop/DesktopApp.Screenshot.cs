@@ -1,0 +1,49 @@
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Cleave.Desktop;
+
+public sealed partial class DesktopApp
+{
+    /// <summary>
+    /// Renders the current frame off-screen at <paramref name="width"/> × <paramref name="height"/>
+    /// (the camera sees that size for the frame) and saves it as a PNG.
+    /// </summary>
+    private static bool SaveScreenshot(World world, WorldRenderer renderer, string path, int width, int height)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        int screenWidth = world.Screen.Width;
+        int screenHeight = world.Screen.Height;
+        RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            world.Logger.Write(LogLevel.Error, $"Could not make a {width}x{height} render target for the screenshot.");
+            return false;
+        }
+        try
+        {
+            world.Screen.Resize(width, height);
+            Raylib.BeginTextureMode(target);
+            renderer.Render(world, width, height, withOverlay: false);
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            bool saved = Raylib.ExportImage(image, Path.GetFullPath(path));
+            Raylib.UnloadImage(image);
+            if (!saved)
+            {
+                world.Logger.Write(LogLevel.Error, $"Could not write the screenshot '{path}'.");
+            }
+            return saved;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            world.Screen.Resize(screenWidth, screenHeight);
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Cleave.Desktop;
+
+/// <summary>
+/// The window: opens it, builds the scene into a world, then per displayed frame reads the keys,
+/// follows focus and size, runs the world's frame, handles UI clicks and draws. Ends on closing
+/// the window or Esc (the application's quit), after a screenshot or a benchmark when asked.
+/// </summary>
+public sealed partial class DesktopApp : IDisposable
+{
+    public const string Title = "Cleave";
+
+    /// <summary>The step of replayed runs (screenshots, benchmarks), in seconds.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    private readonly DesktopOptions m_options;
+    private readonly MouseTouchSource m_mouse = new();
+    private readonly ClickTracker m_clicks = new();
+    private World? m_world;
+    private WorldRenderer? m_renderer;
+    private RaylibAudioDevice? m_audio;
+    private IDesktopScene? m_scene;
+    private bool m_windowOpen;
+    private bool m_hadFocus;
+
+    public DesktopApp(DesktopOptions options)
+    {
+        m_options = options;
+    }
+
+    public int Run()
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!m_options.FixedStep)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(m_options.Width, m_options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("[error] Could not open a window (is there a display?).");
+            return 1;
+        }
+        m_windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        if (m_options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        m_mouse.Enabled = !m_options.FixedStep;
+        m_world = new World(new WorldOptions
+        {
+            Seed = m_options.Seed,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            InputSource = m_mouse,
+            PersistentDataPath = m_options.DataDir is null ? null : Path.GetFullPath(m_options.DataDir),
+        });
+        m_audio = RaylibAudioDevice.TryOpen();
+        AudioOutput audio = AudioOutput.For(m_world);
+        audio.Device = m_audio;
+        if (m_audio is null)
+        {
+            audio.ReportMissingDevice();
+        }
+        m_renderer = new WorldRenderer(m_options, m_world.Logger);
+        m_scene = SceneFactory.Create(m_options);
+        m_scene.Build(m_world);
+        return Loop(m_world, m_renderer);
+    }
+
+    private int Loop(World world, WorldRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        var frameTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
+        var updateTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleKeys(world, renderer);
+            FollowWindow(world);
+
+            long updateStart = Stopwatch.GetTimestamp();
+            world.Frame(m_options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+            HandleClicks(world);
+            double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
+            frame++;
+
+            if (m_options.Screenshot is not null && frame == m_options.Frames)
+            {
+                (int w, int h) = m_options.Size ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool saved = SaveScreenshot(world, renderer, m_options.Screenshot, w, h);
+                Console.WriteLine(saved ? $"screenshot: {Path.GetFullPath(m_options.Screenshot)} ({w}x{h}, frame {frame})" : "screenshot: failed");
+                return saved ? 0 : 1;
+            }
+
+            if (!Raylib.IsWindowMinimized())
+            {
+                Raylib.BeginDrawing();
+                renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true);
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            long now = Stopwatch.GetTimestamp();
+            double frameSeconds = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            renderer.Stats.FrameSeconds = FrameStats.Smooth(renderer.Stats.FrameSeconds, frameSeconds);
+            renderer.Stats.UpdateSeconds = FrameStats.Smooth(renderer.Stats.UpdateSeconds, update);
+
+            if (m_options.BenchFrames > 0)
+            {
+                frameTimes.Add(frameSeconds);
+                updateTimes.Add(update);
+                if (frame == m_options.BenchFrames)
+                {
+                    Console.WriteLine(BenchReport.Format(frameTimes, updateTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    return 0;
+                }
+            }
+            if (m_options.QuitAfter > 0 && clock.Elapsed.TotalSeconds >= m_options.QuitAfter)
+            {
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Screen size, and focus or minimising as the application's pause.</summary>
+    private void FollowWindow(World world)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width != world.Screen.Width || height != world.Screen.Height)
+        {
+            world.Screen.Resize(width, height);
+        }
+        bool focused = Raylib.IsWindowFocused();
+        m_hadFocus |= focused;
+        // A window that never had focus (no window manager, as under Xvfb) is not paused for it.
+        bool paused = Raylib.IsWindowMinimized() || (m_hadFocus && !focused);
+        world.Application.Pause(paused);
+    }
+
+    private void HandleClicks(World world)
+    {
+        if (!m_mouse.Enabled)
+        {
+            return;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            m_clicks.Press(world, MouseTouchSource.PixelPosition());
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            m_clicks.Release(world, MouseTouchSource.PixelPosition());
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_world is not null)
+        {
+            m_world.Application.Quit();
+            m_world.Dispose();
+            m_world = null;
+        }
+        m_renderer?.Dispose();
+        m_renderer = null;
+        m_audio?.Dispose();
+        m_audio = null;
+        if (m_windowOpen)
+        {
+            Raylib.CloseWindow();
+            m_windowOpen = false;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Cleave.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The persistent data folder; null means the default one.</summary>
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where to save the screenshot of frame <see cref="Frames"/>; null means no screenshot.</summary>
+    public string? Screenshot { get; init; }
+
+    public int Frames { get; init; } = 60;
+
+    /// <summary>The size of the off-screen screenshot; null means the window's size.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Run this many frames, print frame-time statistics and quit; 0 means off.</summary>
+    public int BenchFrames { get; init; }
+
+    public bool Sandbox { get; init; }
+
+    /// <summary>A TrueType font file for the UI; null means one found on the system.</summary>
+    public string? Font { get; init; }
+
+    /// <summary>In the sandbox: create and drop this many meshes a second (0: off).</summary>
+    public int MeshChurn { get; init; }
+
+    /// <summary>Quit after this many seconds (0: run until closed).</summary>
+    public double QuitAfter { get; init; }
+
+    /// <summary>Frames run with a fixed step instead of the measured one (screenshots and benchmarks replay exactly).</summary>
+    public bool FixedStep => Screenshot is not null || BenchFrames > 0;
+
+    /// <summary>Parses "WxH" with both parts positive.</summary>
+    public static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 1 || h < 1 || w > 16384 || h > 16384)
+        {
+            return false;
+        }
+        size = (w, h);
+        return true;
+    }
+}

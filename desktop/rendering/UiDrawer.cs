@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using Transform = Cleave.Engine.Transform;
+
+namespace Cleave.Desktop;
+
+/// <summary>
+/// Draws the live canvases on top of the scene, in sort order: each element's image, then its
+/// text, parents before children. Canvas pixels have their origin at the bottom-left; raylib's at
+/// the top-left, so y is flipped here.
+/// </summary>
+public sealed class UiDrawer(Font font, Utf8Cache text)
+{
+    private Canvas[] m_sorted = new Canvas[8];
+    private float m_height;
+
+    public int Draw(World world, int screenHeight)
+    {
+        m_height = screenHeight;
+        IReadOnlyList<Canvas> canvases = world.Registry<Canvas>().Items;
+        int count = canvases.Count;
+        if (m_sorted.Length < count)
+        {
+            m_sorted = new Canvas[count * 2];
+        }
+        // Insertion sort keeps registry order among equal sort orders.
+        for (int i = 0; i < count; i++)
+        {
+            Canvas canvas = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && m_sorted[j].SortOrder > canvas.SortOrder)
+            {
+                m_sorted[j + 1] = m_sorted[j];
+                j--;
+            }
+            m_sorted[j + 1] = canvas;
+        }
+        int drawn = 0;
+        for (int i = 0; i < count; i++)
+        {
+            drawn += DrawTree(m_sorted[i].SceneObject);
+            m_sorted[i] = null!;
+        }
+        return drawn;
+    }
+
+    private int DrawTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return 0;
+        }
+        int drawn = 0;
+        UiRect? rect = obj.GetComponent<UiRect>();
+        if (rect is not null && rect.Enabled)
+        {
+            Cleave.Engine.Image? image = obj.GetComponent<Cleave.Engine.Image>();
+            if (image is not null && image.Enabled)
+            {
+                DrawImage(rect, image);
+                drawn++;
+            }
+            Text? label = obj.GetComponent<Text>();
+            if (label is not null && label.Enabled && label.Value.Length > 0)
+            {
+                DrawText(rect, label);
+                drawn++;
+            }
+        }
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            drawn += DrawTree(t.GetChild(i).SceneObject);
+        }
+        return drawn;
+    }
+
+    private void DrawImage(UiRect rect, Cleave.Engine.Image image)
+    {
+        Vec2 size = rect.ScaledSize;
+        Vec2 centre = rect.Position;
+        float angle = rect.Angle;
+        Color color = Handedness.ToRaylib(image.Color);
+        var c = new Vector2(centre.x, m_height - centre.y);
+        bool turned = MathF.Abs(MathUtil.DeltaAngle(0f, angle)) > 0.01f;
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                Raylib.DrawCircleV(c, MathF.Min(size.x, size.y) * 0.5f, color);
+                break;
+            case ImageShape.Ring:
+                float outer = MathF.Min(size.x, size.y) * 0.5f;
+                Raylib.DrawRing(c, outer * 0.7f, outer, 0f, 360f, 48, color);
+                break;
+            case ImageShape.RoundedRectangle when !turned:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - size.x * 0.5f, c.Y - size.y * 0.5f, size.x, size.y), 0.35f, 12, color);
+                break;
+            case ImageShape.Hand:
+                DrawHand(c, size, color);
+                break;
+            default:
+                // raylib turns clockwise with y down: our counter-clockwise angle with y up is the same turn on screen.
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, size.x, size.y), new Vector2(size.x * 0.5f, size.y * 0.5f), -angle, color);
+                break;
+        }
+    }
+
+    /// <summary>A pointing hand, the fingertip at the top centre of its rectangle.</summary>
+    private static void DrawHand(Vector2 c, Vec2 size, Color color)
+    {
+        float w = size.x, h = size.y;
+        float left = c.X - w * 0.5f, top = c.Y - h * 0.5f;
+        // Index finger, palm, thumb.
+        Raylib.DrawRectangleRounded(new Rectangle(left + w * 0.40f, top, w * 0.2f, h * 0.6f), 1f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(left + w * 0.25f, top + h * 0.45f, w * 0.55f, h * 0.55f), 0.45f, 10, color);
+        Raylib.DrawRectangleRounded(new Rectangle(left + w * 0.1f, top + h * 0.5f, w * 0.25f, h * 0.18f), 1f, 8, color);
+    }
+
+    private unsafe void DrawText(UiRect rect, Text label)
+    {
+        byte[] bytes = text.Get(label.Value);
+        Vec2 size = rect.ScaledSize;
+        Vec2 centre = rect.Position;
+        float fontSize = label.FontSize;
+        float spacing = fontSize * 0.05f;
+        fixed (byte* p = bytes)
+        {
+            Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => -size.x * 0.5f,
+                TextAlignment.Right => size.x * 0.5f - measured.X,
+                _ => -measured.X * 0.5f,
+            };
+            // The origin is the text's offset from the rectangle's centre, so the text turns with the rectangle.
+            var origin = new Vector2(-x, measured.Y * 0.5f);
+            Raylib.DrawTextPro(font, (sbyte*)p, new Vector2(centre.x, m_height - centre.y), origin, -rect.Angle, fontSize, spacing, Handedness.ToRaylib(label.Color));
+        }
+    }
+}

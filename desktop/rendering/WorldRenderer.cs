@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace Cleave.Desktop;
+
+/// <summary>
+/// Draws one frame of a world: the background, the 3D pass (meshes, then lines, trails and
+/// particles) through the main camera, the UI on top and the debug overlay.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private readonly RibbonDrawer m_ribbons = new();
+    private readonly UiDrawer m_ui;
+    private readonly Utf8Cache m_text = new();
+    private readonly Font m_font;
+    private readonly bool m_ownsFont;
+
+    public WorldRenderer(DesktopOptions options, LogHub log)
+    {
+        (m_font, m_ownsFont) = FontSource.Load(options.Font, log);
+        m_ui = new UiDrawer(m_font, m_text);
+        Overlay = new DebugOverlay(m_font);
+    }
+
+    public DebugOverlay Overlay { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Draws into the current target (window or render texture) of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Render(World world, int width, int height, bool withOverlay)
+    {
+        int drawCalls = 0;
+        Camera? camera = Camera.Main;
+        Raylib.ClearBackground(Handedness.ToRaylib(camera?.BackgroundColor ?? ColorRgba.Black));
+        drawCalls += BackgroundDrawer.Draw(world, width, height);
+        if (camera is not null)
+        {
+            Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+            Raylib.BeginMode3D(Handedness.ToRaylib(camera));
+            drawCalls += m_ribbons.Draw(world, camera);
+            Raylib.EndMode3D();
+        }
+        drawCalls += m_ui.Draw(world, height);
+        Stats.DrawCalls = drawCalls;
+        if (withOverlay)
+        {
+            Overlay.Draw(Stats, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_ownsFont)
+        {
+            Raylib.UnloadFont(m_font);
+        }
+    }
+}

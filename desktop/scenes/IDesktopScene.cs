@@ -1,0 +1,14 @@
+namespace Cleave.Desktop;
+
+/// <summary>What the window runs: builds its objects into a world and answers the scene keys.</summary>
+public interface IDesktopScene
+{
+    /// <summary>Builds the scene's objects into <paramref name="world"/> (the current world).</summary>
+    void Build(World world);
+
+    /// <summary>The restart key (R).</summary>
+    void Restart();
+
+    /// <summary>The next-level key (N).</summary>
+    void Next();
+}

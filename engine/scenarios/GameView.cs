@@ -1,0 +1,27 @@
+namespace Cleave.Engine;
+
+/// <summary>
+/// The game's camera: perspective, at z = <see cref="Distance"/> in front of the z = 0 plane,
+/// with a vertical field of view that shows y in [-<see cref="HalfHeight"/>, <see cref="HalfHeight"/>]
+/// there; a 9:16 window then shows x in about [-5, 5].
+/// </summary>
+public static class GameView
+{
+    public const float Distance = 20f;
+
+    public const float HalfHeight = 9f;
+
+    public static float FieldOfView => 2f * MathF.Atan(HalfHeight / Distance) * MathUtil.Rad2Deg;
+
+    /// <summary>Makes the tagged main camera in <paramref name="world"/>.</summary>
+    public static Camera CreateCamera(World world)
+    {
+        var obj = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = new Vec3(0f, 0f, -Distance);
+        Camera camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 100f;
+        return camera;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Cleave.Engine;
+
+/// <summary>The vector shapes an <see cref="Image"/> draws in its rectangle.</summary>
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    /// <summary>A pointing hand, finger up.</summary>
+    Hand,
+}

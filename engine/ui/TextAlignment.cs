@@ -1,0 +1,8 @@
+namespace Cleave.Engine;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
