@@ -49,6 +49,23 @@ public static class LevelLoader
         return null;
     }
 
+    /// <summary>
+    /// The folder of the shipped levels: "content/levels" beside the program or in the nearest folder
+    /// above it that has one (a build output sits below the repository); null when there is none.
+    /// </summary>
+    public static string? FindDefaultFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Parses the text of a level file; throws <see cref="LevelLoadException"/> on a problem.</summary>
     public static LevelDefinition Parse(string fileName, string json) => LevelFileParser.Parse(fileName, json);
 }
