@@ -1,23 +1,181 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
 namespace Cleave.Engine;
 
-/// <summary>The world's 2D physics: bodies, colliders and joints of live components.</summary>
-public sealed class PhysicsScene2D : IDisposable
+/// <summary>
+/// The world's 2D physics: the bodies, colliders and joints of live components over one simulated
+/// world. Component changes are gathered and applied at the next sync point (before every step and
+/// every query), so that a piece taken from a pool and reshaped in the same frame builds its
+/// fixtures once. Each fixed step: push transforms changed by code, step with fixed iterations,
+/// write the poses back, dispatch the contact enters gathered during the step.
+/// </summary>
+public sealed partial class PhysicsScene2D : IDisposable
 {
+    /// <summary>The gravity of a new world, in metres per second squared.</summary>
+    public static readonly Vec2 DefaultGravity = new(0f, -9.81f);
+
     private readonly World m_world;
+    private readonly AWorld m_aether;
+    private readonly List<PhysicsBody> m_live = [];
+    private readonly List<Collider2D> m_dirtyColliders = [];
+    private readonly List<HingeJoint2D> m_dirtyJoints = [];
+    private SolverIterations m_iterations;
+    private Body? m_ground;
+    private int m_nextColliderId;
+    private bool m_disposed;
 
     internal PhysicsScene2D(World world)
     {
         m_world = world;
+        m_aether = new AWorld(DefaultGravity.ToAether());
+        m_iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        m_aether.ContactManager.BeginContact = OnBeginContact;
+        m_aether.ContactManager.EndContact = OnEndContact;
+        ResetLayerCollisions();
     }
 
     public World World => m_world;
 
+    public Vec2 Gravity
+    {
+        get => m_aether.Gravity.ToVec2();
+        set => m_aether.Gravity = value.ToAether();
+    }
+
+    /// <summary>Velocity iterations of every step (fixed, so that runs repeat exactly).</summary>
+    public int VelocityIterations
+    {
+        get => m_iterations.VelocityIterations;
+        set => m_iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    /// <summary>Position iterations of every step.</summary>
+    public int PositionIterations
+    {
+        get => m_iterations.PositionIterations;
+        set => m_iterations.PositionIterations = Math.Max(1, value);
+    }
+
+    internal AWorld AetherWorld => m_aether;
+
+    internal bool IsDisposed => m_disposed;
+
+    /// <summary>A static body at the origin without fixtures, the fixed end of constraint joints.</summary>
+    internal Body Ground => m_ground ??= m_aether.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+
+    internal int NextColliderId() => ++m_nextColliderId;
+
     /// <summary>One fixed step: push changed transforms, step, pull poses back, dispatch contacts.</summary>
     internal void Simulate(float dt)
     {
+        if (m_disposed || dt <= 0f)
+        {
+            return;
+        }
+        Sync();
+        ApplyGravityScales();
+        m_aether.Step(dt, ref m_iterations);
+        PullBack();
+        ForgetSeparatedPairs();
+        DispatchContacts();
+    }
+
+    /// <summary>Brings the simulation in line with the components: transforms, colliders, joints.</summary>
+    internal void Sync()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+        for (int i = 0; i < m_live.Count; i++)
+        {
+            PhysicsBody host = m_live[i];
+            host.PushIfChanged();
+            List<Collider2D> colliders = host.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                colliders[c].RefreshLayerIfChanged();
+            }
+        }
+        FlushColliders();
+        for (int i = 0; i < m_dirtyJoints.Count; i++)
+        {
+            m_dirtyJoints[i].Refresh();
+        }
+        m_dirtyJoints.Clear();
+    }
+
+    /// <summary>Builds or moves the fixtures of colliders changed since the last sync.</summary>
+    internal void FlushColliders()
+    {
+        for (int i = 0; i < m_dirtyColliders.Count; i++)
+        {
+            m_dirtyColliders[i].Refresh();
+        }
+        m_dirtyColliders.Clear();
+    }
+
+    internal void QueueCollider(Collider2D collider) => m_dirtyColliders.Add(collider);
+
+    internal void QueueJoint(HingeJoint2D joint) => m_dirtyJoints.Add(joint);
+
+    /// <summary>Adds a body to the live list, after the last body not deeper than it.</summary>
+    internal void AddLive(PhysicsBody body)
+    {
+        int index = m_live.Count;
+        while (index > 0 && m_live[index - 1].Depth > body.Depth)
+        {
+            index--;
+        }
+        m_live.Insert(index, body);
+    }
+
+    internal void RemoveLive(PhysicsBody body) => m_live.Remove(body);
+
+    private void ApplyGravityScales()
+    {
+        AVector2 gravity = m_aether.Gravity;
+        for (int i = 0; i < m_live.Count; i++)
+        {
+            m_live[i].Rigidbody?.ApplyScaledGravity(gravity);
+        }
+    }
+
+    /// <summary>Writes the pose of every moved body to its transform, parents before children.</summary>
+    private void PullBack()
+    {
+        for (int i = 0; i < m_live.Count; i++)
+        {
+            PhysicsBody host = m_live[i];
+            if (host.Rigidbody is not null)
+            {
+                host.PullBack();
+            }
+        }
     }
 
     public void Dispose()
     {
+        if (m_disposed)
+        {
+            return;
+        }
+        m_disposed = true;
+        m_live.Clear();
+        m_dirtyColliders.Clear();
+        m_dirtyJoints.Clear();
+        m_pairs.Clear();
+        Array.Clear(m_events);
+        m_eventCount = 0;
+        m_aether.Clear();
     }
 }

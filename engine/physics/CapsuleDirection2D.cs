@@ -1,0 +1,8 @@
+namespace Cleave.Engine;
+
+/// <summary>The axis along which a capsule is long.</summary>
+public enum CapsuleDirection2D
+{
+    Vertical,
+    Horizontal,
+}

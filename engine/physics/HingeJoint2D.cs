@@ -1,0 +1,249 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Cleave.Engine;
+
+/// <summary>
+/// Hinges the <see cref="Rigidbody2D"/> of its own object to <see cref="ConnectedBody"/> at
+/// <see cref="Anchor"/> (own local coordinates). With no connected body there is no joint. By
+/// default the connected anchor is placed at the same world point whenever the joint is made;
+/// setting <see cref="ConnectedBody"/> makes the joint again. When the connected body is switched
+/// off while the hinge stays live, the joint is dropped and stays dropped until the connected body
+/// is set again or the hinge is re-enabled, so that a pooled body coming back elsewhere is never
+/// pulled to an old hinge.
+/// </summary>
+public sealed class HingeJoint2D : Component
+{
+    private Rigidbody2D? m_connectedBody;
+    private Vec2 m_anchor;
+    private Vec2 m_connectedAnchor;
+    private bool m_autoConfigureConnectedAnchor = true;
+    private bool m_useLimits;
+    private JointAngleLimits2D m_limits;
+    private bool m_enableCollision;
+    private RevoluteJoint? m_joint;
+    private PhysicsBody? m_ownHost;
+    private PhysicsBody? m_connectedHost;
+    private bool m_queued;
+    private bool m_suspended;
+
+    /// <summary>The body hinged to this object's body; null for none.</summary>
+    public Rigidbody2D? ConnectedBody
+    {
+        get => m_connectedBody;
+        set
+        {
+            m_connectedBody = value;
+            m_suspended = false;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>The hinge point in this object's local coordinates.</summary>
+    public Vec2 Anchor
+    {
+        get => m_anchor;
+        set
+        {
+            m_anchor = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>The hinge point in the connected object's local coordinates.</summary>
+    public Vec2 ConnectedAnchor
+    {
+        get => m_connectedAnchor;
+        set
+        {
+            m_connectedAnchor = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Whether <see cref="ConnectedAnchor"/> is computed from <see cref="Anchor"/> when the joint is made.</summary>
+    public bool AutoConfigureConnectedAnchor
+    {
+        get => m_autoConfigureConnectedAnchor;
+        set
+        {
+            m_autoConfigureConnectedAnchor = value;
+            MarkDirty();
+        }
+    }
+
+    public bool UseLimits
+    {
+        get => m_useLimits;
+        set
+        {
+            m_useLimits = value;
+            ApplyLimits();
+        }
+    }
+
+    /// <summary>The turn of the connected body relative to this one, counter-clockwise, in degrees from where the joint was made.</summary>
+    public JointAngleLimits2D Limits
+    {
+        get => m_limits;
+        set
+        {
+            m_limits = value;
+            ApplyLimits();
+        }
+    }
+
+    /// <summary>Whether the two hinged bodies collide with each other.</summary>
+    public bool EnableCollision
+    {
+        get => m_enableCollision;
+        set
+        {
+            m_enableCollision = value;
+            if (m_joint is not null)
+            {
+                m_joint.CollideConnected = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the joint is in the simulation (after the next sync).</summary>
+    public bool IsConnected
+    {
+        get
+        {
+            World.Physics.Sync();
+            return m_joint is not null;
+        }
+    }
+
+    /// <summary>The current turn of the connected body relative to this one, in degrees.</summary>
+    public float JointAngle => m_joint is null ? 0f : m_joint.JointAngle * MathUtil.Rad2Deg;
+
+    /// <summary>The anchor's world position.</summary>
+    public Vec2 WorldAnchor => m_joint is null ? (Vec2)Transform.TransformPoint(m_anchor) : m_joint.WorldAnchorA.ToVec2();
+
+    internal override void EngineEnable()
+    {
+        m_suspended = false;
+        MarkDirty();
+    }
+
+    internal override void EngineDisable() => MarkDirty();
+
+    internal override void EngineDestroy()
+    {
+        if (World.Physics.IsDisposed)
+        {
+            return;
+        }
+        RemoveJoint();
+    }
+
+    internal void MarkDirty()
+    {
+        if (m_queued || IsDestroyed)
+        {
+            return;
+        }
+        m_queued = true;
+        World.Physics.QueueJoint(this);
+    }
+
+    internal void OnBodyEnabledChanged(PhysicsBody host, bool enabled)
+    {
+        if (!enabled && host == m_connectedHost && IsLive)
+        {
+            m_suspended = true;
+        }
+        MarkDirty();
+    }
+
+    /// <summary>One of the two bodies was destroyed, and the joint with it.</summary>
+    internal void OnBodyLost(PhysicsBody host)
+    {
+        m_joint = null;
+        Unregister();
+        MarkDirty();
+    }
+
+    /// <summary>Makes the joint again from the current settings and poses, or drops it.</summary>
+    internal void Refresh()
+    {
+        m_queued = false;
+        if (IsDestroyed)
+        {
+            return;
+        }
+        RemoveJoint();
+        Rigidbody2D? own = SceneObject.GetComponent<Rigidbody2D>();
+        Rigidbody2D? connected = m_connectedBody;
+        if (!IsLive || m_suspended || own is not { IsLive: true } || connected is not { IsLive: true } || connected == own)
+        {
+            return;
+        }
+        PhysicsBody ownHost = own.Host;
+        PhysicsBody connectedHost = connected.Host;
+        Body a = ownHost.EnsureCreated();
+        Body b = connectedHost.EnsureCreated();
+        AVector2 localA = ownHost.Shape.Apply(m_anchor);
+        AVector2 world = a.GetWorldPoint(ref localA);
+        AVector2 localB;
+        if (m_autoConfigureConnectedAnchor)
+        {
+            localB = b.GetLocalPoint(ref world);
+            Transform t = connected.Transform;
+            m_connectedAnchor = t.InverseTransformPoint(new Vec3(world.X, world.Y, t.Position.z));
+        }
+        else
+        {
+            localB = connectedHost.Shape.Apply(m_connectedAnchor);
+        }
+        m_joint = new RevoluteJoint(a, b, localA, localB, false) { CollideConnected = m_enableCollision };
+        World.Physics.AetherWorld.Add(m_joint);
+        ApplyLimits();
+        m_ownHost = ownHost;
+        m_connectedHost = connectedHost;
+        ownHost.Joints.Add(this);
+        connectedHost.Joints.Add(this);
+        if (a.BodyType != BodyType.Static)
+        {
+            a.Awake = true;
+        }
+        if (b.BodyType != BodyType.Static)
+        {
+            b.Awake = true;
+        }
+    }
+
+    private void ApplyLimits()
+    {
+        if (m_joint is null)
+        {
+            return;
+        }
+        m_joint.LimitEnabled = m_useLimits;
+        float lower = MathF.Min(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
+        float upper = MathF.Max(m_limits.min, m_limits.max) * MathUtil.Deg2Rad;
+        m_joint.SetLimits(lower, upper);
+    }
+
+    private void RemoveJoint()
+    {
+        if (m_joint is { } joint && joint.World is not null)
+        {
+            joint.World.Remove(joint);
+        }
+        m_joint = null;
+        Unregister();
+    }
+
+    private void Unregister()
+    {
+        m_ownHost?.Joints.Remove(this);
+        m_connectedHost?.Joints.Remove(this);
+        m_ownHost = null;
+        m_connectedHost = null;
+    }
+}
