@@ -1,0 +1,190 @@
+namespace Cleave.Engine;
+
+internal sealed partial class CapBuilder
+{
+    private readonly GrowBuffer<int> m_holes = new(8);
+    private readonly GrowBuffer<int> m_addedVertex = new(8);
+
+    /// <summary>Triangulates one outer loop with its holes and adds the triangles to the hull.</summary>
+    private void FillOutline(int loop, HullBuffer hull, in CapVertexFactory cap, int subMesh, ReadOnlySpan<Vec3> points)
+    {
+        m_outline.Clear();
+        for (int i = m_loopStart[loop]; i < m_loopStart[loop + 1]; i++)
+        {
+            m_outline.Add(m_loopPoints[i]);
+        }
+        BridgeHoles(loop);
+
+        int n = m_outline.Count;
+        m_outline2.Resize(n);
+        for (int i = 0; i < n; i++)
+        {
+            m_outline2[i] = m_flat[m_outline[i]];
+        }
+        m_triangles.Clear();
+        m_added.Clear();
+        // A full triangulation of n outline points and k inner points has n − 2 + 2k triangles.
+        // A sliver loop, a rounding-reversed one, or one the ear clipper could not finish is
+        // fanned instead: a fan still closes the hull exactly.
+        if (m_loopArea[loop] <= 0f
+            || !m_triangulator.Triangulate(m_outline2.Span, m_triangles, m_added)
+            || m_triangles.Count != 3 * (n - 2 + 2 * m_added.Count))
+        {
+            m_triangles.Clear();
+            m_added.Clear();
+            Fan(n);
+        }
+        m_addedVertex.Resize(m_added.Count);
+        m_addedVertex.Span.Fill(-1);
+        for (int t = 0; t < m_triangles.Count; t += 3)
+        {
+            int a = CapVertex(m_triangles[t], n, points, cap);
+            int b = CapVertex(m_triangles[t + 1], n, points, cap);
+            int c = CapVertex(m_triangles[t + 2], n, points, cap);
+            hull.AddTriangle(subMesh, a, b, c);
+        }
+    }
+
+    private void Fan(int n)
+    {
+        for (int i = 1; i + 1 < n; i++)
+        {
+            m_triangles.Add(0);
+            m_triangles.Add(i);
+            m_triangles.Add(i + 1);
+        }
+    }
+
+    private int CapVertex(int index, int n, ReadOnlySpan<Vec3> points, in CapVertexFactory cap)
+    {
+        if (index >= n)
+        {
+            ref int added = ref m_addedVertex[index - n];
+            if (added < 0)
+            {
+                added = cap.At(m_added[index - n]);
+            }
+            return added;
+        }
+        int point = m_outline[index];
+        ref int vertex = ref m_capVertex[point];
+        if (vertex < 0)
+        {
+            vertex = cap.At(points[point], m_flat[point]);
+        }
+        return vertex;
+    }
+
+    /// <summary>Joins every hole of the loop into the outline by a bridge to a visible outline point, leftmost holes first.</summary>
+    private void BridgeHoles(int loop)
+    {
+        m_holes.Clear();
+        for (int hole = 0; hole < m_loopOwner.Count; hole++)
+        {
+            if (m_loopOwner[hole] == loop)
+            {
+                m_holes.Add(hole);
+            }
+        }
+        if (m_holes.Count > 1)
+        {
+            m_holes.Span.Sort((a, b) => m_flat[LeftmostPoint(a)].x.CompareTo(m_flat[LeftmostPoint(b)].x));
+        }
+        foreach (int hole in m_holes.Span)
+        {
+            int start = m_loopStart[hole], end = m_loopStart[hole + 1];
+            int left = LeftmostPoint(hole);
+            int bridge = FindBridge(m_flat[m_loopPoints[left]]);
+            if (bridge < 0)
+            {
+                continue;
+            }
+            // outline[..bridge], hole from its leftmost point round to it again, outline[bridge..]
+            m_scratch.Clear();
+            for (int i = 0; i <= bridge; i++)
+            {
+                m_scratch.Add(m_outline[i]);
+            }
+            for (int k = 0; k <= end - start; k++)
+            {
+                m_scratch.Add(m_loopPoints[start + (left - start + k) % (end - start)]);
+            }
+            for (int i = bridge; i < m_outline.Count; i++)
+            {
+                m_scratch.Add(m_outline[i]);
+            }
+            m_outline.Clear();
+            foreach (int p in m_scratch.Span)
+            {
+                m_outline.Add(p);
+            }
+        }
+    }
+
+    private int LeftmostPoint(int loop)
+    {
+        int best = m_loopStart[loop];
+        for (int i = best + 1; i < m_loopStart[loop + 1]; i++)
+        {
+            Vec2 p = m_flat[m_loopPoints[i]], b = m_flat[m_loopPoints[best]];
+            if (p.x < b.x || (p.x == b.x && p.y < b.y))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The outline index to bridge a hole point h to: the nearer end of the nearest outline edge to
+    /// the left of h, or an outline point inside the triangle so formed that is closest in angle.
+    /// </summary>
+    private int FindBridge(Vec2 h)
+    {
+        int n = m_outline.Count;
+        float nearest = float.NegativeInfinity;
+        int candidate = -1;
+        for (int i = 0; i < n; i++)
+        {
+            Vec2 a = m_flat[m_outline[i]], b = m_flat[m_outline[(i + 1) % n]];
+            if (a.y == b.y || (a.y < h.y && b.y < h.y) || (a.y > h.y && b.y > h.y))
+            {
+                continue;
+            }
+            float x = a.x + (h.y - a.y) * (b.x - a.x) / (b.y - a.y);
+            if (x <= h.x && x > nearest)
+            {
+                nearest = x;
+                candidate = a.x < b.x ? i : (i + 1) % n;
+            }
+        }
+        if (candidate < 0)
+        {
+            return -1;
+        }
+        Vec2 m = m_flat[m_outline[candidate]];
+        var hit = new Vec2(nearest, h.y);
+        float bestTan = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            Vec2 p = m_flat[m_outline[i]];
+            if (p.x < m.x || p.x >= h.x || !InTriangle(h, hit, m, p))
+            {
+                continue;
+            }
+            float tan = MathF.Abs(h.y - p.y) / (h.x - p.x);
+            if (tan < bestTan || (tan == bestTan && p.x > m_flat[m_outline[candidate]].x))
+            {
+                bestTan = tan;
+                candidate = i;
+            }
+        }
+        return candidate;
+    }
+
+    private static bool InTriangle(Vec2 a, Vec2 b, Vec2 c, Vec2 p)
+    {
+        float d1 = Vec2.Cross(b - a, p - a), d2 = Vec2.Cross(c - b, p - b), d3 = Vec2.Cross(a - c, p - c);
+        return (d1 >= 0f && d2 >= 0f && d3 >= 0f) || (d1 <= 0f && d2 <= 0f && d3 <= 0f);
+    }
+}

@@ -1,0 +1,171 @@
+namespace Cleave.Engine.Tests;
+
+public sealed class MeshSlicerTests
+{
+    [Fact]
+    public void HorizontalCutOfABoxGivesTwoCappedHalves()
+    {
+        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        var plane = new Plane3(Vec3.Up, new Vec3(0f, 0.1f, 0f));
+
+        HullPair pair = MeshSlicer.Slice(box, plane)!;
+
+        SliceChecks.AssertSoundHalves(box, plane, pair, -1);
+        Assert.Equal(0.4, MeshGeometry.Volume(pair.UpperHull), 5);
+        Assert.Equal(0.6, MeshGeometry.Volume(pair.LowerHull), 5);
+        Assert.Equal(0.3f, pair.UpperHull.Bounds.center.y, 5);
+        Assert.Equal(2, pair.UpperHull.SubMeshCount);
+        AssertCapAttributes(pair.UpperHull, Vec3.Down);
+        AssertCapAttributes(pair.LowerHull, Vec3.Up);
+    }
+
+    [Fact]
+    public void CutThroughCornersMakesNoSliversAndNoHoles()
+    {
+        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        // The diagonal passes exactly through two corners of every face.
+        var plane = new Plane3(new Vec3(-1f, 1f, 0f), Vec3.Zero);
+
+        HullPair pair = MeshSlicer.Slice(box, plane)!;
+
+        SliceChecks.AssertSoundHalves(box, plane, pair, -1);
+        AssertNoZeroAreaTriangles(pair.UpperHull);
+        AssertNoZeroAreaTriangles(pair.LowerHull);
+    }
+
+    public static TheoryData<string, Vec3, Vec3> MissesAndGrazes => new()
+    {
+        { "far above", Vec3.Up, new Vec3(0f, 3f, 0f) },
+        { "along the top face", Vec3.Up, new Vec3(0f, 0.5f, 0f) },
+        { "within tolerance of the top", Vec3.Up, new Vec3(0f, 0.500001f, 0f) },
+        { "along the side face", Vec3.Right, new Vec3(-0.5f, 0f, 0f) },
+        { "touching one edge", new Vec3(1f, 1f, 0f), new Vec3(0.5f, 0.5f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissesAndGrazes))]
+    public void PlaneThatMissesOrGrazesGivesNothing(string why, Vec3 normal, Vec3 point)
+    {
+        Assert.True(MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Box), new Plane3(normal, point)) is null, why);
+    }
+
+    [Fact]
+    public void ConcaveSectionWithSeveralLoopsIsCapped()
+    {
+        // A "U": a horizontal cut through both prongs gives two cap loops.
+        Vec2[] u = [new(-1, -1), new(1, -1), new(1, 1), new(0.5f, 1), new(0.5f, 0), new(-0.5f, 0), new(-0.5f, 1), new(-1, 1)];
+        Mesh mesh = PrismBuilder.Build(u);
+        var plane = new Plane3(Vec3.Up, new Vec3(0f, 0.5f, 0f));
+
+        HullPair pair = MeshSlicer.Slice(mesh, plane)!;
+
+        SliceChecks.AssertSoundHalves(mesh, plane, pair, -1);
+        Assert.Equal(0.5, MeshGeometry.Volume(pair.UpperHull), 5);
+    }
+
+    [Fact]
+    public void SectionWithAHoleIsBridged()
+    {
+        Mesh frame = SquareFrame(outer: 1f, inner: 0.5f);
+        var plane = new Plane3(new Vec3(0.1f, 0.2f, 1f), new Vec3(0.05f, 0.05f, 0.1f));
+
+        HullPair pair = MeshSlicer.Slice(frame, plane)!;
+
+        SliceChecks.AssertSoundHalves(frame, plane, pair, -1);
+    }
+
+    [Fact]
+    public void AttributesFollowTheSlicedMesh()
+    {
+        Mesh plain = PrismBuilder.Unit(UnitShapes.Hexagon);
+        plain.Uv = null;
+        plain.Normals = null;
+        var plane = new Plane3(new Vec3(0.3f, 1f, 0f), Vec3.Zero);
+
+        HullPair pair = MeshSlicer.Slice(plain, plane)!;
+        Assert.False(pair.UpperHull.HasUv || pair.LowerHull.HasUv || pair.UpperHull.HasNormals || pair.UpperHull.HasTangents);
+
+        Mesh full = PrismBuilder.Unit(UnitShapes.Hexagon);
+        full.Tangents = new MeshTangent[full.VertexCount];
+        pair = MeshSlicer.Slice(full, plane)!;
+        Assert.True(pair.LowerHull.HasUv && pair.LowerHull.HasNormals && pair.LowerHull.HasTangents);
+        Assert.Equal(pair.LowerHull.VertexCount, pair.LowerHull.UvSpan.Length);
+    }
+
+    [Fact]
+    public void CapMergesIntoANamedSubMesh()
+    {
+        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        var first = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero))!;
+        Assert.Equal(2, first.UpperHull.SubMeshCount);
+
+        var plane = new Plane3(Vec3.Right, new Vec3(0.1f, 0f, 0f));
+        HullPair again = MeshSlicer.Slice(first.UpperHull, plane, capSubMesh: 1)!;
+
+        SliceChecks.AssertSoundHalves(first.UpperHull, plane, again, 1);
+        Assert.Equal(2, again.LowerHull.SubMeshCount);
+    }
+
+    [Fact]
+    public void SlicingLeavesTheSourceAlone()
+    {
+        Mesh box = PrismBuilder.Unit(UnitShapes.Circle24);
+        long version = box.Version;
+        Vec3[] before = box.Vertices;
+        _ = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero));
+        Assert.Equal(version, box.Version);
+        Assert.Equal(before, box.Vertices);
+    }
+
+    private static void AssertCapAttributes(Mesh hull, Vec3 outward)
+    {
+        ReadOnlySpan<int> cap = hull.GetTriangleSpan(hull.SubMeshCount - 1);
+        Vec2 min = new(1, 1), max = new(0, 0);
+        foreach (int i in cap)
+        {
+            Assert.True(hull.NormalSpan[i] == outward, $"cap normal {hull.NormalSpan[i]}");
+            min = Vec2.Min(min, hull.UvSpan[i]);
+            max = Vec2.Max(max, hull.UvSpan[i]);
+        }
+        Assert.True(min == Vec2.Zero && max == Vec2.One, $"cap texture coordinates span {min} to {max}");
+    }
+
+    private static void AssertNoZeroAreaTriangles(Mesh mesh)
+    {
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            for (int t = 0; t < mesh.GetTriangleSpan(s).Length / 3; t++)
+            {
+                Assert.True(MeshGeometry.FaceCross(mesh, s, t).Magnitude > 1e-4f, $"sliver in sub-mesh {s}");
+            }
+        }
+    }
+
+    /// <summary>A square frame prism (a square with a square hole), built by hand.</summary>
+    internal static Mesh SquareFrame(float outer, float inner)
+    {
+        Vec2[] o = [new(-outer, -outer), new(outer, -outer), new(outer, outer), new(-outer, outer)];
+        Vec2[] h = [new(-inner, -inner), new(inner, -inner), new(inner, inner), new(-inner, inner)];
+        var vertices = new List<Vec3>();
+        var triangles = new List<int>();
+        void Quad(Vec3 a, Vec3 b, Vec3 c, Vec3 d)
+        {
+            // a, b, c, d clockwise seen from outside.
+            int i = vertices.Count;
+            vertices.AddRange([a, b, c, d]);
+            triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+        for (int k = 0; k < 4; k++)
+        {
+            Vec2 o0 = o[k], o1 = o[(k + 1) % 4], h0 = h[k], h1 = h[(k + 1) % 4];
+            Quad(new(o0.x, o0.y, -0.5f), new(h0.x, h0.y, -0.5f), new(h1.x, h1.y, -0.5f), new(o1.x, o1.y, -0.5f));
+            Quad(new(o0.x, o0.y, 0.5f), new(o1.x, o1.y, 0.5f), new(h1.x, h1.y, 0.5f), new(h0.x, h0.y, 0.5f));
+            Quad(new(o0.x, o0.y, -0.5f), new(o1.x, o1.y, -0.5f), new(o1.x, o1.y, 0.5f), new(o0.x, o0.y, 0.5f));
+            Quad(new(h0.x, h0.y, -0.5f), new(h0.x, h0.y, 0.5f), new(h1.x, h1.y, 0.5f), new(h1.x, h1.y, -0.5f));
+        }
+        var mesh = new Mesh("frame") { Vertices = [.. vertices] };
+        mesh.SetTriangles([.. triangles], 0);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
