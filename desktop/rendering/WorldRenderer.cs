@@ -9,6 +9,10 @@ namespace Cleave.Desktop;
 public sealed class WorldRenderer : IDisposable
 {
     private readonly RibbonDrawer m_ribbons = new();
+    private readonly LitShader m_shader = new();
+    private readonly MeshCache m_meshes;
+    private readonly MeshDrawer m_meshDrawer;
+    private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly UiDrawer m_ui;
     private readonly Utf8Cache m_text = new();
     private readonly Font m_font;
@@ -18,6 +22,8 @@ public sealed class WorldRenderer : IDisposable
     {
         (m_font, m_ownsFont) = FontSource.Load(options.Font, log);
         m_ui = new UiDrawer(m_font, m_text);
+        m_meshes = new MeshCache(log);
+        m_meshDrawer = new MeshDrawer(m_shader, m_meshes);
         Overlay = new DebugOverlay(m_font);
     }
 
@@ -36,19 +42,29 @@ public sealed class WorldRenderer : IDisposable
         {
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(Handedness.ToRaylib(camera));
+            drawCalls += m_meshDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
             drawCalls += m_ribbons.Draw(world, camera);
+            if (withOverlay && Overlay.Visible)
+            {
+                drawCalls += ColliderOutlineDrawer.Draw(world);
+            }
             Raylib.EndMode3D();
         }
         drawCalls += m_ui.Draw(world, height);
         Stats.DrawCalls = drawCalls;
+        Stats.CachedMeshes = m_meshes.Count;
         if (withOverlay)
         {
-            Overlay.Draw(Stats, 0);
+            Overlay.Draw(Stats, world.Physics.BodyCount);
         }
     }
 
+    public MeshCache Meshes => m_meshes;
+
     public void Dispose()
     {
+        m_meshes.Dispose();
+        m_shader.Dispose();
         if (m_ownsFont)
         {
             Raylib.UnloadFont(m_font);

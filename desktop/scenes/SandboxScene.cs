@@ -1,10 +1,16 @@
 namespace Cleave.Desktop;
 
-/// <summary>The engine sandbox: the game camera over a scene of pieces of every shape falling onto a platform.</summary>
+/// <summary>
+/// The engine sandbox: the game camera over the shared sandbox scenario (pieces of every unit
+/// shape falling onto a platform, a piece on a pin). R rebuilds it; N rebuilds it with the next seed.
+/// With --mesh-churn it also makes and drops that many meshes a second.
+/// </summary>
 public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
 {
-    private World? m_world;
+    private readonly Palette m_palette = new();
     private readonly List<SceneObject> m_objects = [];
+    private World? m_world;
+    private int m_seed = options.Seed;
 
     public void Build(World world)
     {
@@ -15,31 +21,32 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
 
     private void BuildContent(World world)
     {
+        m_objects.AddRange(Scenarios.Sandbox(world, m_palette, m_seed));
+        m_objects.Add(Title(world));
+        if (options.MeshChurn > 0)
+        {
+            var churn = new SceneObject(world, "Mesh Churn");
+            MeshChurn component = churn.AddComponent<MeshChurn>();
+            component.Rate = options.MeshChurn;
+            component.Palette = m_palette;
+            m_objects.Add(churn);
+        }
+    }
+
+    /// <summary>A caption at the top of the screen, on a canvas.</summary>
+    private static SceneObject Title(World world)
+    {
         var canvasObj = new SceneObject(world, "Canvas");
         canvasObj.AddComponent<Canvas>();
         var label = new SceneObject(world, "Title");
         label.Transform.SetParent(canvasObj.Transform);
-        label.Transform.Position = new Vec3(world.Screen.Width * 0.5f, world.Screen.Height - 60f, 0f);
-        label.AddComponent<UiRect>().Size = new Vec2(world.Screen.Width, 80f);
-        label.AddComponent<Text>().Value = "SANDBOX";
-        m_objects.Add(canvasObj);
-
-        var spark = new SceneObject(world, "Sparks");
-        ParticleSystem particles = spark.AddComponent<ParticleSystem>();
-        particles.StartColor = new ColorRgba(1f, 0.8f, 0.3f);
-        particles.BurstCount = 40;
-        particles.Play();
-        m_objects.Add(spark);
-
-        var line = new SceneObject(world, "Line");
-        LineRenderer lr = line.AddComponent<LineRenderer>();
-        lr.PositionCount = 3;
-        lr.SetPosition(0, new Vec3(-4f, -6f, 0f));
-        lr.SetPosition(1, new Vec3(0f, -4f, 0f));
-        lr.SetPosition(2, new Vec3(4f, -6f, 0f));
-        lr.Width = 0.15f;
-        m_objects.Add(line);
-        _ = options;
+        label.Transform.Position = new Vec3(world.Screen.Width * 0.5f, world.Screen.Height - world.Screen.Height * 0.06f, 0f);
+        label.AddComponent<UiRect>().Size = new Vec2(world.Screen.Width, world.Screen.Height * 0.08f);
+        Text text = label.AddComponent<Text>();
+        text.Value = "SANDBOX";
+        text.FontSize = world.Screen.Height * 0.045f;
+        text.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
+        return canvasObj;
     }
 
     public void Restart()
@@ -56,5 +63,9 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         BuildContent(m_world);
     }
 
-    public void Next() => Restart();
+    public void Next()
+    {
+        m_seed++;
+        Restart();
+    }
 }

@@ -1,0 +1,49 @@
+using Raylib_cs;
+using EngineMesh = Cleave.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Cleave.Desktop;
+
+/// <summary>Draws the live mesh renderers: each sub-mesh with the "_Color" of its material, lit.</summary>
+public sealed class MeshDrawer(LitShader shader, MeshCache cache)
+{
+    /// <summary>The light travels from the upper left, from in front of the scene.</summary>
+    public Vec3 LightDirection { get; set; } = new(0.3f, -0.6f, 0.75f);
+
+    public ColorRgba LightColor { get; set; } = new(0.76f, 0.74f, 0.7f);
+
+    public ColorRgba AmbientColor { get; set; } = new(0.4f, 0.42f, 0.46f);
+
+    public int Draw(World world, double now)
+    {
+        shader.SetLight(LightDirection, LightColor, AmbientColor);
+        int drawCalls = 0;
+        IReadOnlyList<MeshRenderer> renderers = world.Registry<MeshRenderer>().Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            EngineMesh? mesh = renderer.Filter?.SharedMesh;
+            ReadOnlySpan<Cleave.Engine.Material> materials = renderer.SharedMaterialSpan;
+            if (mesh is null || materials.Length == 0)
+            {
+                continue;
+            }
+            RlMesh[] parts = cache.Get(mesh, now);
+            System.Numerics.Matrix4x4 model = Handedness.ToRaylib(renderer.Transform.LocalToWorldMatrix);
+            for (int s = 0; s < parts.Length; s++)
+            {
+                // Sub-meshes past the material list use the last material.
+                ColorRgba color = materials[Math.Min(s, materials.Length - 1)].Color;
+                if (parts[s].VertexCount == 0 || color.a <= 0f)
+                {
+                    continue;
+                }
+                shader.SetColor(color);
+                Raylib.DrawMesh(parts[s], shader.Material, model);
+                drawCalls++;
+            }
+        }
+        cache.Sweep(now);
+        return drawCalls;
+    }
+}

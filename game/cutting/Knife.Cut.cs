@@ -1,0 +1,58 @@
+/// <summary>The cut at the lift: every piece the stroke's segment crosses completely is sliced and replaced by two halves.</summary>
+public sealed partial class Knife
+{
+    private void Cut()
+    {
+        // Both ends are projected again, with the camera as it is now.
+        m_inputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.FirstPixelPosition), m_linePlane, out Vec3 s);
+        m_inputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.CurrentPixelPosition), m_linePlane, out Vec3 e);
+
+        // A piece that holds either end of the stroke is spared.
+        Collider2D? startCollider = Physics2D.OverlapPoint(new Vec2(s.x, s.y), m_cuttableMask);
+        Collider2D? endCollider = Physics2D.OverlapPoint(new Vec2(e.x, e.y), m_cuttableMask);
+
+        Vec3 d = e - s;
+        Vec3 direction3 = d.Normalized;
+        var direction = new Vec2(direction3.x, direction3.y);
+        float distance = d.Magnitude;
+        int count = Physics2D.RaycastNonAlloc(new Vec2(s.x, s.y), direction, m_buffer, distance, m_cuttableMask);
+
+        m_hitted.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            Collider2D collider = m_buffer[i].Collider!;
+            if (!ReferenceEquals(collider, startCollider) && !ReferenceEquals(collider, endCollider))
+            {
+                m_hitted.Add(collider.GetComponent<Cuttable>()!);
+            }
+        }
+        if (m_hitted.Count == 0)
+        {
+            return;
+        }
+
+        Vec3 planePoint = m_cutPlane.Transform.Position;
+        Vec3 planeNormal = m_cutPlane.Transform.Up;
+        for (int i = 0; i < m_hitted.Count; i++)
+        {
+            Cuttable piece = m_hitted[i];
+            HullPair? hulls = MeshSlicer.Slice(piece.SceneObject, planePoint, planeNormal, m_cutMaterial);
+            if (hulls is null)
+            {
+                continue; // the plane misses the piece's mesh: it stays whole
+            }
+            Cuttable upper = m_pool.Get();
+            Cuttable lower = m_pool.Get();
+            HullBuilder.CreateUpperHull(hulls, piece.SceneObject, m_cutMaterial, upper.SceneObject);
+            HullBuilder.CreateLowerHull(hulls, piece.SceneObject, m_cutMaterial, lower.SceneObject);
+            Vec2 position = piece.Position;
+            float rotation = piece.Rotation;
+            upper.Config(hulls.UpperHull, position, rotation);
+            lower.Config(hulls.LowerHull, position, rotation);
+            m_pool.Return(piece);
+        }
+        OnCut();
+    }
+
+    private static Vec3 ToScreenPoint(Vec2 pixel) => new(pixel.x, pixel.y, 0f);
+}

@@ -1,0 +1,120 @@
+/// <summary>
+/// Turns one finger stroke into a cut. While the finger is down it shows the stroke as a line on
+/// the drawing plane with a marker at each end and keeps the cutting plane object stretched along
+/// it; at the lift it hides all of that, announces the attempt and cuts (Knife.Cut.cs).
+/// </summary>
+public sealed partial class Knife : Component
+{
+    /// <summary>A stroke began; the point is its start on the drawing plane.</summary>
+    public static event Action<Vec3> OnCutLineStart = delegate { };
+
+    /// <summary>The finger moved during a stroke; the point is the new end on the drawing plane.</summary>
+    public static event Action<Vec3> OnCutLineUpdate = delegate { };
+
+    /// <summary>The finger lifted, before the cut is made.</summary>
+    public static event Action OnTryCut = delegate { };
+
+    /// <summary>A cut crossed at least one piece and every crossed piece has been handled.</summary>
+    public static event Action OnCut = delegate { };
+
+    // Set in the editor: the camera that projects screen positions.
+    private Camera m_inputCamera = null!;
+    // Set in the editor: the world z of the drawing plane.
+    private float m_linePlaneZ;
+    // Set in the editor: the markers at the stroke's two ends.
+    private Transform m_startSprite = null!;
+    private Transform m_endSprite = null!;
+    // Set in the editor: the cross-section material of the cut faces.
+    private Material m_cutMaterial = null!;
+    // Set in the editor: the cutting plane object.
+    private CutPlane m_cutPlane = null!;
+    // Set in the editor: the pool the halves come from and the old pieces return to.
+    private CuttablePool m_pool = null!;
+    // Built at creation: the plane z = m_linePlaneZ.
+    private Plane3 m_linePlane;
+    // Ray-cast hits of the cut, reused by every cut.
+    private readonly RaycastHit2D[] m_buffer = new RaycastHit2D[50];
+    // Built at creation: the physics layer "Cuttable".
+    private LayerSet m_cuttableMask;
+    // The polyline on the knife's own object, looked up at creation.
+    private LineRenderer m_lineRenderer = null!;
+    // The pieces to cut, refilled by every cut.
+    private readonly List<Cuttable> m_hitted = [];
+
+    /// <summary>The stroke's start on the drawing plane, set at touch-down.</summary>
+    public Vec3 CutStartPos { get; private set; }
+
+    /// <summary>The stroke's latest end on the drawing plane, set at touch-down and at every move; the lift leaves it.</summary>
+    public Vec3 CutEndPos { get; private set; }
+
+    protected override void Awake()
+    {
+        m_lineRenderer = GetComponent<LineRenderer>()!;
+        m_cuttableMask = LayerSet.FromNames("Cuttable");
+        m_lineRenderer.PositionCount = 2;
+        m_linePlane = new Plane3(new Vec3(0f, 0f, -1f), new Vec3(0f, 0f, m_linePlaneZ));
+    }
+
+    protected override void OnEnable()
+    {
+        // Removing first means no handler is ever subscribed twice.
+        TouchManager.OnTouchDown -= OnTouchDown;
+        TouchManager.OnTouchUp -= OnTouchUp;
+        TouchManager.OnTouchMoved -= OnTouchMoved;
+        TouchManager.OnTouchDown += OnTouchDown;
+        TouchManager.OnTouchUp += OnTouchUp;
+        TouchManager.OnTouchMoved += OnTouchMoved;
+    }
+
+    protected override void OnDisable()
+    {
+        TouchManager.OnTouchDown -= OnTouchDown;
+        TouchManager.OnTouchUp -= OnTouchUp;
+        TouchManager.OnTouchMoved -= OnTouchMoved;
+    }
+
+    public void OnTouchDown()
+    {
+        Vec3 p = ProjectToLinePlane(TouchManager.CurrentPixelPosition);
+        CutStartPos = p;
+        CutEndPos = p;
+        OnCutLineStart(p);
+        m_lineRenderer.PositionCount = 2;
+        m_lineRenderer.SetPosition(0, p);
+        m_lineRenderer.SetPosition(1, p);
+        m_endSprite.Position = p;
+        m_startSprite.Position = p;
+        m_cutPlane.SetStartPosition(p);
+        m_cutPlane.SetEndPosition(p);
+        m_cutPlane.SceneObject.SetActive(true);
+        m_startSprite.SceneObject.SetActive(true);
+        m_endSprite.SceneObject.SetActive(true);
+    }
+
+    public void OnTouchMoved()
+    {
+        Vec3 p = ProjectToLinePlane(TouchManager.CurrentPixelPosition);
+        CutEndPos = p;
+        OnCutLineUpdate(p);
+        m_lineRenderer.SetPosition(1, p);
+        m_endSprite.Position = p;
+        m_cutPlane.SetEndPosition(p);
+    }
+
+    public void OnTouchUp()
+    {
+        m_lineRenderer.PositionCount = 0;
+        m_startSprite.SceneObject.SetActive(false);
+        m_endSprite.SceneObject.SetActive(false);
+        m_cutPlane.SceneObject.SetActive(false);
+        OnTryCut();
+        Cut();
+    }
+
+    /// <summary>The drawing-plane point under a screen position; a miss gives (0, 0, 0), used as it is.</summary>
+    private Vec3 ProjectToLinePlane(Vec2 pixel)
+    {
+        m_inputCamera.ScreenToPlanePoint(new Vec3(pixel.x, pixel.y, 0f), m_linePlane, out Vec3 point);
+        return point;
+    }
+}

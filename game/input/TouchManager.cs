@@ -1,0 +1,185 @@
+/// <summary>
+/// The game's only reader of the touch screen. Every frame it looks at the first touch, accepts
+/// it only while it stays inside the input boundaries (four margins of the viewport), keeps its
+/// first and current position in class-wide properties and raises class-wide events when an
+/// accepted touch goes down, moves, lifts, and when a lift counts as a swipe.
+/// </summary>
+public sealed partial class TouchManager : Component
+{
+    public enum SwipeDirection
+    {
+        Up = 0,
+        Right = 1,
+        Down = 2,
+        Left = 3,
+    }
+
+    /// <summary>An accepted touch lifted quickly enough after covering enough distance.</summary>
+    public static event Action<SwipeDirection> OnSwipe = delegate { };
+
+    /// <summary>A touch began inside the boundaries.</summary>
+    public static event Action OnTouchDown = delegate { };
+
+    /// <summary>An accepted touch lifted or left the boundaries.</summary>
+    public static event Action OnTouchUp = delegate { };
+
+    /// <summary>An accepted touch moved inside the boundaries.</summary>
+    public static event Action OnTouchMoved = delegate { };
+
+    /// <summary>The first touch is moving or holding still this frame, accepted or not.</summary>
+    public static event Action OnTouch = delegate { };
+
+    /// <summary>Where the current or last accepted touch began, in pixels from the bottom-left.</summary>
+    public static Vec2 FirstPixelPosition { get; private set; }
+
+    /// <summary><see cref="FirstPixelPosition"/> in the camera's viewport units.</summary>
+    public static Vec2 FirstViewportPosition { get; private set; }
+
+    /// <summary>The latest position of the current or last accepted touch, in pixels.</summary>
+    public static Vec2 CurrentPixelPosition { get; private set; }
+
+    /// <summary><see cref="CurrentPixelPosition"/> in the camera's viewport units.</summary>
+    public static Vec2 CurrentViewportPosition { get; private set; }
+
+    private Camera? m_mainCamera;
+    private float m_topMargin;
+    private float m_bottomMargin;
+    private float m_rightMargin;
+    private float m_leftMargin;
+    private float m_minSwipeViewportLength;
+    private float m_maxSwipeTime;
+    private bool m_drawGizmos;
+    // Game seconds at which the current accepted touch began.
+    private float m_firstTouchTime;
+    // The first touch began inside the boundaries and has neither left them nor ended.
+    private bool m_validTouch;
+    // Computed once at creation from the minimum swipe length.
+    private float m_minSwipeLengthSquared;
+
+    /// <summary>The camera of every conversion: the authored one or, if none, the main camera found at creation.</summary>
+    public Camera? Camera => m_mainCamera;
+
+    protected override void Awake()
+    {
+        if (m_mainCamera is null)
+        {
+            m_mainCamera = Camera.Main;
+            if (m_mainCamera is null)
+            {
+                Log.Warning("TouchManager found no camera; touches are ignored.", this);
+            }
+        }
+        m_minSwipeLengthSquared = m_minSwipeViewportLength * m_minSwipeViewportLength;
+    }
+
+    protected override void Update()
+    {
+        if (Input.TouchCount == 0 || m_mainCamera is null)
+        {
+            return;
+        }
+        Touch touch = Input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                TouchBegan(touch.Position);
+                break;
+            case TouchPhase.Moved:
+                TouchMoved(touch.Position);
+                break;
+            case TouchPhase.Ended:
+                TouchEnded(touch.Position);
+                break;
+            case TouchPhase.Stationary:
+            case TouchPhase.Canceled:
+            default:
+                break;
+        }
+        if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            OnTouch();
+        }
+    }
+
+    private void TouchBegan(Vec2 pixelPos)
+    {
+        m_validTouch = false;
+        if (!InsideInputBoundaries(new Vec3(pixelPos.x, pixelPos.y, 0f)))
+        {
+            return;
+        }
+        m_validTouch = true;
+        CurrentPixelPosition = pixelPos;
+        FirstPixelPosition = pixelPos;
+        Vec2 viewport = ToViewport(pixelPos);
+        CurrentViewportPosition = viewport;
+        FirstViewportPosition = viewport;
+        m_firstTouchTime = Time.SinceStart;
+        OnTouchDown();
+    }
+
+    private void TouchMoved(Vec2 pixelPos)
+    {
+        if (!m_validTouch)
+        {
+            return;
+        }
+        if (!InsideInputBoundaries(new Vec3(pixelPos.x, pixelPos.y, 0f)))
+        {
+            // The stroke ends at the first position found outside.
+            m_validTouch = false;
+            TouchPhaseEnded(pixelPos);
+            return;
+        }
+        CurrentPixelPosition = pixelPos;
+        CurrentViewportPosition = ToViewport(pixelPos);
+        OnTouchMoved();
+    }
+
+    private void TouchEnded(Vec2 pixelPos)
+    {
+        if (m_validTouch)
+        {
+            TouchPhaseEnded(pixelPos);
+        }
+        m_validTouch = false;
+    }
+
+    private void TouchPhaseEnded(Vec2 pixelPos)
+    {
+        CurrentPixelPosition = pixelPos;
+        CurrentViewportPosition = ToViewport(pixelPos);
+        OnTouchUp();
+        if (Time.SinceStart - m_firstTouchTime > m_maxSwipeTime)
+        {
+            return; // too slow for a swipe
+        }
+        Vec2 d = CurrentViewportPosition - FirstViewportPosition;
+        if (d.SqrMagnitude < m_minSwipeLengthSquared)
+        {
+            return; // too short for a swipe
+        }
+        OnSwipe(CalculateSwipeDirection(FirstPixelPosition, CurrentPixelPosition));
+    }
+
+    /// <summary>Inside the rectangle the margins leave, all four bounds inclusive.</summary>
+    private bool InsideInputBoundaries(Vec3 mousePos)
+    {
+        Vec3 v = m_mainCamera!.ScreenToViewportPoint(mousePos);
+        return m_bottomMargin <= v.y && v.y <= 1f - m_topMargin
+            && m_leftMargin <= v.x && v.x <= 1f - m_rightMargin;
+    }
+
+    /// <summary>The dominant axis of last − first; a tie goes to the vertical.</summary>
+    private static SwipeDirection CalculateSwipeDirection(Vec2 firstPixelCoord, Vec2 lastPixelCoord)
+    {
+        Vec2 d = lastPixelCoord - firstPixelCoord;
+        if (MathF.Abs(d.x) > MathF.Abs(d.y))
+        {
+            return d.x > 0f ? SwipeDirection.Right : SwipeDirection.Left;
+        }
+        return d.y < 0f ? SwipeDirection.Down : SwipeDirection.Up;
+    }
+
+    private Vec2 ToViewport(Vec2 pixelPos) => m_mainCamera!.ScreenToViewportPoint(new Vec3(pixelPos.x, pixelPos.y, 0f));
+}
