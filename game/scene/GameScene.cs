@@ -1,6 +1,6 @@
 /// <summary>
-/// The game scene's composition: the camera, the pools of every level object with their templates,
-/// the level builder and the level database over the loaded levels. The desktop program, the tests
+/// The game scene's composition: the camera, the touch manager and the knife, the pools of every
+/// level object with their templates, the level builder and the level database over the loaded levels. The desktop program, the tests
 /// and the benchmarks build a playable level with it.
 /// </summary>
 public sealed partial class GameScene
@@ -61,6 +61,7 @@ public sealed partial class GameScene
         }
         var scene = new GameScene(world, new SceneMaterials());
         scene.Camera = GameView.CreateCamera(world);
+        scene.CreateInput(scene.Camera);
         var databaseObj = new SceneObject(world, "Level Database", active: false);
         LevelDatabase database = databaseObj.AddComponent<LevelDatabase>();
         database.Levels = [.. levels];
