@@ -28,7 +28,7 @@ public sealed partial class DesktopApp
         {
             world.Screen.Resize(width, height);
             Raylib.BeginTextureMode(target);
-            renderer.Render(world, width, height, withOverlay: false);
+            renderer.Render(world, width, height, screenWidth, screenHeight, withOverlay: false);
             Raylib.EndTextureMode();
             Image image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);

@@ -80,6 +80,7 @@ public sealed partial class DesktopApp : IDisposable
         var frameTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         var updateTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         long last = Stopwatch.GetTimestamp();
+        MemoryReport? memory = m_options.MeshChurn > 0 ? new MemoryReport(renderer) : null;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -89,6 +90,7 @@ public sealed partial class DesktopApp : IDisposable
             long updateStart = Stopwatch.GetTimestamp();
             world.Frame(m_options.FixedStep ? FixedStep : Raylib.GetFrameTime());
             HandleClicks(world);
+            memory?.Tick(world);
             double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
             frame++;
 

@@ -13,10 +13,20 @@ public sealed class UiDrawer(Font font, Utf8Cache text)
 {
     private Canvas[] m_sorted = new Canvas[8];
     private float m_height;
+    private float m_scaleX = 1f;
+    private float m_scaleY = 1f;
 
-    public int Draw(World world, int screenHeight)
+    /// <summary>
+    /// Draws the canvases into a target of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels. The canvases are laid out in the pixels of a <paramref name="layoutWidth"/> ×
+    /// <paramref name="layoutHeight"/> screen (the window); a target of another size (an off-screen
+    /// screenshot) shows the same layout stretched to fit.
+    /// </summary>
+    public int Draw(World world, int width, int height, int layoutWidth, int layoutHeight)
     {
-        m_height = screenHeight;
+        m_height = height;
+        m_scaleX = width / (float)Math.Max(1, layoutWidth);
+        m_scaleY = height / (float)Math.Max(1, layoutHeight);
         IReadOnlyList<Canvas> canvases = world.Registry<Canvas>().Items;
         int count = canvases.Count;
         if (m_sorted.Length < count)
@@ -77,8 +87,8 @@ public sealed class UiDrawer(Font font, Utf8Cache text)
 
     private void DrawImage(UiRect rect, Cleave.Engine.Image image)
     {
-        Vec2 size = rect.ScaledSize;
-        Vec2 centre = rect.Position;
+        Vec2 size = Vec2.Scale(rect.ScaledSize, new Vec2(m_scaleX, m_scaleY));
+        Vec2 centre = Vec2.Scale(rect.Position, new Vec2(m_scaleX, m_scaleY));
         float angle = rect.Angle;
         Color color = Handedness.ToRaylib(image.Color);
         var c = new Vector2(centre.x, m_height - centre.y);
@@ -119,9 +129,9 @@ public sealed class UiDrawer(Font font, Utf8Cache text)
     private unsafe void DrawText(UiRect rect, Text label)
     {
         byte[] bytes = text.Get(label.Value);
-        Vec2 size = rect.ScaledSize;
-        Vec2 centre = rect.Position;
-        float fontSize = label.FontSize;
+        Vec2 size = Vec2.Scale(rect.ScaledSize, new Vec2(m_scaleX, m_scaleY));
+        Vec2 centre = Vec2.Scale(rect.Position, new Vec2(m_scaleX, m_scaleY));
+        float fontSize = label.FontSize * m_scaleY;
         float spacing = fontSize * 0.05f;
         fixed (byte* p = bytes)
         {

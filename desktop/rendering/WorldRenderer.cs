@@ -32,7 +32,10 @@ public sealed class WorldRenderer : IDisposable
     public FrameStats Stats { get; } = new();
 
     /// <summary>Draws into the current target (window or render texture) of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Render(World world, int width, int height, bool withOverlay)
+    public void Render(World world, int width, int height, bool withOverlay) => Render(world, width, height, width, height, withOverlay);
+
+    /// <summary>As above, with the UI laid out for a <paramref name="layoutWidth"/> × <paramref name="layoutHeight"/> screen.</summary>
+    public void Render(World world, int width, int height, int layoutWidth, int layoutHeight, bool withOverlay)
     {
         int drawCalls = 0;
         Camera? camera = Camera.Main;
@@ -50,7 +53,7 @@ public sealed class WorldRenderer : IDisposable
             }
             Raylib.EndMode3D();
         }
-        drawCalls += m_ui.Draw(world, height);
+        drawCalls += m_ui.Draw(world, width, height, layoutWidth, layoutHeight);
         Stats.DrawCalls = drawCalls;
         Stats.CachedMeshes = m_meshes.Count;
         if (withOverlay)
