@@ -47,7 +47,7 @@ public sealed class LevelManager : Component
         set => m_barrelsPool = value;
     }
 
-    /// <summary>Builds <paramref name="level"/>; when this returns the level is complete.</summary>
+    /// <summary>Builds <paramref name="level"/>; when this returns the level is complete. Indexed loops: no enumerator is allocated.</summary>
     public void BuildLevel(LevelBlueprint level)
     {
         m_cuttablesPool!.ReturnAllPooled();
@@ -56,25 +56,30 @@ public sealed class LevelManager : Component
         m_platformsPool!.ReturnAllPooled();
         m_barrelsPool!.ReturnAllPooled();
 
-        foreach (CuttablePlaceholder placeholder in level.Cuttables)
+        IReadOnlyList<CuttablePlaceholder> cuttables = level.Cuttables;
+        for (int i = 0; i < cuttables.Count; i++)
         {
-            Configure(placeholder);
+            Configure(cuttables[i]);
         }
-        foreach (JointPlaceholder placeholder in level.Joints)
+        IReadOnlyList<JointPlaceholder> joints = level.Joints;
+        for (int i = 0; i < joints.Count; i++)
         {
-            Configure(placeholder);
+            Configure(joints[i]);
         }
-        foreach (EnemyPlaceholder placeholder in level.Enemies)
+        IReadOnlyList<EnemyPlaceholder> enemies = level.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
         {
-            Configure(placeholder);
+            Configure(enemies[i]);
         }
-        foreach (PlatformPlaceholder placeholder in level.Platforms)
+        IReadOnlyList<PlatformPlaceholder> platforms = level.Platforms;
+        for (int i = 0; i < platforms.Count; i++)
         {
-            Configure(placeholder);
+            Configure(platforms[i]);
         }
-        foreach (BarrelPlaceholder placeholder in level.Barrels)
+        IReadOnlyList<BarrelPlaceholder> barrels = level.Barrels;
+        for (int i = 0; i < barrels.Count; i++)
         {
-            Configure(placeholder);
+            Configure(barrels[i]);
         }
         OnLevelBuilt();
     }
