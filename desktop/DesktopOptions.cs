@@ -31,6 +31,15 @@ public sealed record DesktopOptions
     /// <summary>In the sandbox: create and drop this many meshes a second (0: off).</summary>
     public int MeshChurn { get; init; }
 
+    /// <summary>Start directly in this 1-based level with the knife (0: not asked for).</summary>
+    public int Level { get; init; }
+
+    /// <summary>The folder of level files; null means the shipped content/levels.</summary>
+    public string? LevelsDir { get; init; }
+
+    /// <summary>In a level: draw the level's solution strokes through the input source.</summary>
+    public bool Solve { get; init; }
+
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }
 

@@ -22,10 +22,14 @@ public static class Program
         var font = new Option<string?>("--font") { Description = "TrueType font file for the UI (default: one found on the system)" };
         var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
+        var level = new Option<int>("--level") { Description = "Start directly in level N with the knife" };
+        var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
+        var solve = new Option<bool>("--solve") { Description = "In a level: draw the level's solution strokes" };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
+            level, levels, solve,
         };
         root.SetAction(result =>
         {
@@ -45,12 +49,24 @@ public static class Program
                 Font = result.GetValue(font),
                 MeshChurn = result.GetValue(meshChurn),
                 QuitAfter = result.GetValue(quitAfter),
+                Level = result.GetValue(level),
+                LevelsDir = result.GetValue(levels),
+                Solve = result.GetValue(solve),
             };
             string? error = Validate(options, sizeText);
             if (error is not null)
             {
                 Console.Error.WriteLine(error);
                 return 2;
+            }
+            if (SceneFactory.WantsLevel(options))
+            {
+                string? folder = SceneFactory.LevelsFolder(options);
+                if (folder is null || LevelScene.CountLoadable(folder) == 0)
+                {
+                    Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
+                    return 1;
+                }
             }
             using var app = new DesktopApp(options);
             return app.Run();
@@ -68,6 +84,10 @@ public static class Program
         if (options.Width < 1 || options.Height < 1)
         {
             return "--width and --height must be positive.";
+        }
+        if (options.Level < 0)
+        {
+            return "--level must be 1 or more.";
         }
         if (options.Frames < 1)
         {

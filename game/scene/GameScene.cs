@@ -61,6 +61,7 @@ public sealed partial class GameScene
         }
         var scene = new GameScene(world, new SceneMaterials());
         scene.Camera = GameView.CreateCamera(world);
+        new SceneObject(world, "Background").AddComponent<Background>().SharedMaterial = scene.Materials.Background;
         scene.CreateInput(scene.Camera);
         var databaseObj = new SceneObject(world, "Level Database", active: false);
         LevelDatabase database = databaseObj.AddComponent<LevelDatabase>();

@@ -20,5 +20,16 @@ public sealed class SceneMaterials
 
     public Material Splat { get; } = Make("Splat", new ColorRgba(0.7f, 0.08f, 0.1f));
 
+    /// <summary>The background gradient ("_TopColor" to "_BottomColor").</summary>
+    public Material Background { get; } = Gradient("Background", new ColorRgba(0.42f, 0.62f, 0.82f), new ColorRgba(0.9f, 0.85f, 0.74f));
+
+    private static Material Gradient(string name, ColorRgba top, ColorRgba bottom)
+    {
+        var material = new Material(name);
+        material.SetColor("_TopColor", top);
+        material.SetColor("_BottomColor", bottom);
+        return material;
+    }
+
     private static Material Make(string name, ColorRgba color) => new(name) { Color = color };
 }

@@ -5,7 +5,7 @@ public static class SceneTuning
     public const float LimbDepth = 0.4f;
 
     /// <summary>Density of limb colliders (mass follows the area).</summary>
-    public const float LimbDensity = 1f;
+    public const float LimbDensity = 3f;
 
     /// <summary>Density of piece colliders.</summary>
     public const float PieceDensity = 1f;
@@ -19,7 +19,7 @@ public static class SceneTuning
 
     public const float ExplosionRadius = 3.2f;
 
-    public const float ExplosionForce = 14f;
+    public const float ExplosionForce = 8f;
 
     /// <summary>A splat's full scale (its template's x scale), growth per second and starting fraction.</summary>
     public const float SplatScale = 1.3f;
