@@ -57,6 +57,14 @@ public sealed record DesktopOptions
 
     /// <summary>Draw the window without 4× multisampling (much faster on software OpenGL).</summary>
     public bool NoMsaa { get; init; }
+    /// <summary>Start directly in this 1-based level with the knife (0: not asked for).</summary>
+    public int Level { get; init; }
+
+    /// <summary>The folder of level files; null means the shipped content/levels.</summary>
+    public string? LevelsDir { get; init; }
+
+    /// <summary>In a level: draw the level's solution strokes through the input source.</summary>
+    public bool Solve { get; init; }
 
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }

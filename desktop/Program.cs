@@ -24,10 +24,14 @@ public static class Program
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
+        var level = new Option<int>("--level") { Description = "Start directly in level N with the knife" };
+        var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
+        var solve = new Option<bool>("--solve") { Description = "In a level: draw the level's solution strokes" };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
-            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter, noMsaa, stroke,
+            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
+            noMsaa, stroke, level, levels, solve,
         };
         root.SetAction(result =>
         {
@@ -50,12 +54,24 @@ public static class Program
                 QuitAfter = result.GetValue(quitAfter),
                 NoMsaa = result.GetValue(noMsaa),
                 Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
+                Level = result.GetValue(level),
+                LevelsDir = result.GetValue(levels),
+                Solve = result.GetValue(solve),
             };
             string? error = Validate(options, sizeText) ?? (strokeText is not null && options.Stroke is null ? $"--stroke must be X0,Y0,X1,Y1 in world units; got '{strokeText}'." : null);
             if (error is not null)
             {
                 Console.Error.WriteLine(error);
                 return 2;
+            }
+            if (SceneFactory.WantsLevel(options))
+            {
+                string? folder = SceneFactory.LevelsFolder(options);
+                if (folder is null || LevelScene.CountLoadable(folder) == 0)
+                {
+                    Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
+                    return 1;
+                }
             }
             using var app = new DesktopApp(options);
             return app.Run();
@@ -73,6 +89,10 @@ public static class Program
         if (options.Width < 1 || options.Height < 1)
         {
             return "--width and --height must be positive.";
+        }
+        if (options.Level < 0)
+        {
+            return "--level must be 1 or more.";
         }
         if (options.Frames < 1)
         {

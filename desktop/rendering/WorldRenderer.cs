@@ -12,6 +12,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly LitShader m_shader = new();
     private readonly MeshCache m_meshes;
     private readonly MeshDrawer m_meshDrawer;
+    private readonly FigureDrawer m_figureDrawer;
     private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly UiDrawer m_ui;
     private readonly GizmoDrawer m_gizmos = new();
@@ -25,6 +26,7 @@ public sealed class WorldRenderer : IDisposable
         m_ui = new UiDrawer(m_font, m_text);
         m_meshes = new MeshCache(log);
         m_meshDrawer = new MeshDrawer(m_shader, m_meshes);
+        m_figureDrawer = new FigureDrawer(m_shader, m_meshes);
         Overlay = new DebugOverlay(m_font);
     }
 
@@ -47,6 +49,7 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(Handedness.ToRaylib(camera));
             drawCalls += m_meshDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
+            drawCalls += m_figureDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
             drawCalls += m_ribbons.Draw(world, camera);
             if (withOverlay && Overlay.Visible)
             {

@@ -77,8 +77,8 @@ public sealed partial class PhysicsScene2D : IDisposable
     /// <summary>How many syncs have run; tells apart changes made together from changes made apart.</summary>
     internal long SyncCount { get; private set; }
 
-    /// <summary>One fixed step: push changed transforms, step, pull poses back, dispatch contacts.</summary>
-    internal void Simulate(float dt)
+    /// <summary>One fixed step: push changed transforms, step, pull poses back, dispatch contacts. The world calls it from its fixed loop; benchmarks call it directly.</summary>
+    public void Simulate(float dt)
     {
         if (m_disposed || dt <= 0f)
         {

@@ -1,0 +1,4 @@
+/// <summary>The pool of pins.</summary>
+public sealed class JointPool : AObjectPool<JointHandler>
+{
+}

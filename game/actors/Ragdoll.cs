@@ -1,0 +1,106 @@
+/// <summary>
+/// A ragdoll enemy. While it stands every listed limb body is frozen; the first contact of any
+/// limb with a sliceable piece (or a barrel's blast) kills it: <see cref="OnRagdollHitted"/> reports
+/// the point, the figure turns to its dead look and the limbs are released to collapse.
+/// </summary>
+public sealed class Ragdoll : Component
+{
+    /// <summary>Raised once per death, with the contact point, while the limbs are still frozen.</summary>
+    public static event Action<Vec2> OnRagdollHitted = delegate { };
+
+    private static readonly Vec3 s_facing = new(0f, 180f, 0f);
+
+    private Rigidbody2D[] m_freezable = [];
+    private Material? m_aliveMaterial;
+    private Material? m_deadMaterial;
+    private FigureRenderer? m_meshRenderer;
+    private RagdollPart[] m_parts = [];
+    private bool m_freezed;
+
+    /// <summary>The bodies frozen while the enemy stands (at least one); the first is the one a blast throws.</summary>
+    public Rigidbody2D[] Freezable
+    {
+        get => m_freezable;
+        set => m_freezable = value;
+    }
+
+    public Material? AliveMaterial
+    {
+        get => m_aliveMaterial;
+        set => m_aliveMaterial = value;
+    }
+
+    public Material? DeadMaterial
+    {
+        get => m_deadMaterial;
+        set => m_deadMaterial = value;
+    }
+
+    /// <summary>The figure whose material shows alive or dead.</summary>
+    public FigureRenderer? MeshRenderer
+    {
+        get => m_meshRenderer;
+        set => m_meshRenderer = value;
+    }
+
+    /// <summary>The limbs found at creation, in hierarchy order.</summary>
+    public IReadOnlyList<RagdollPart> Parts => m_parts;
+
+    /// <summary>True while the enemy stands; setting it freezes or releases every listed body.</summary>
+    public bool Freezed
+    {
+        get => m_freezed;
+        set
+        {
+            RigidbodyConstraints2D constraints = value ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.None;
+            foreach (Rigidbody2D body in m_freezable)
+            {
+                body.Constraints = constraints;
+            }
+            m_freezed = value;
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_parts = GetComponentsInChildren<RagdollPart>();
+        foreach (RagdollPart part in m_parts)
+        {
+            part.Parent = this;
+            part.OnCuttableCollisionEnter += OnCuttableCollision;
+        }
+    }
+
+    /// <summary>Places, scales and turns the enemy, puts every limb back in its pose, freezes it and shows it alive.</summary>
+    public void Init(Vec3 worldPos, Vec3 scale)
+    {
+        Transform.LocalScale = scale;
+        Transform.Position = worldPos;
+        Transform.Rotation = Quat.Euler(s_facing);
+        foreach (RagdollPart part in m_parts)
+        {
+            part.Init();
+        }
+        Freezed = true;
+        m_meshRenderer!.SharedMaterial = m_aliveMaterial;
+    }
+
+    /// <summary>Kills the enemy if it stands (reporting the first freezable body's position) and throws it by that body.</summary>
+    public void KillWithForce(Vec2 force)
+    {
+        Rigidbody2D first = m_freezable[0];
+        OnCuttableCollision(first.Position);
+        first.AddForce(force, ForceMode2D.Impulse);
+    }
+
+    /// <summary>A limb was touched by a piece: a standing enemy dies; in every case the limbs are released.</summary>
+    public void OnCuttableCollision(Vec2 contactPoint)
+    {
+        if (m_freezed)
+        {
+            OnRagdollHitted(contactPoint);
+            m_meshRenderer!.SharedMaterial = m_deadMaterial;
+        }
+        Freezed = false;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The pool of splats.</summary>
+public sealed class SplatPool : AObjectPool<Splat>
+{
+}

@@ -1,0 +1,63 @@
+using System.Collections.ObjectModel;
+
+/// <summary>
+/// The root of a level template: a stored hierarchy whose descendants carry the placeholders the
+/// level builder fills. Each placeholder list is collected on its first read and kept.
+/// </summary>
+public sealed class LevelBlueprint : Component
+{
+    private ReadOnlyCollection<CuttablePlaceholder>? m_cuttables;
+    private ReadOnlyCollection<JointPlaceholder>? m_joints;
+    private ReadOnlyCollection<EnemyPlaceholder>? m_enemies;
+    private ReadOnlyCollection<PlatformPlaceholder>? m_platforms;
+    private ReadOnlyCollection<BarrelPlaceholder>? m_barrels;
+    private IReadOnlyList<SolutionStroke> m_solution = [];
+
+    public IReadOnlyList<CuttablePlaceholder> Cuttables => m_cuttables ??= Collect<CuttablePlaceholder>();
+
+    public IReadOnlyList<JointPlaceholder> Joints => m_joints ??= Collect<JointPlaceholder>();
+
+    public IReadOnlyList<EnemyPlaceholder> Enemies => m_enemies ??= Collect<EnemyPlaceholder>();
+
+    public IReadOnlyList<PlatformPlaceholder> Platforms => m_platforms ??= Collect<PlatformPlaceholder>();
+
+    public IReadOnlyList<BarrelPlaceholder> Barrels => m_barrels ??= Collect<BarrelPlaceholder>();
+
+    /// <summary>The strokes that win the level, in order (may be empty); scripted play and the sandbox use them.</summary>
+    public IReadOnlyList<SolutionStroke> Solution
+    {
+        get => m_solution;
+        set => m_solution = value ?? [];
+    }
+
+    /// <summary>
+    /// Every <typeparamref name="T"/> of this object and its descendants, depth first, skipping
+    /// switched-off objects below the root. The root itself is a stored template and stays switched
+    /// off, so its own flag is not looked at.
+    /// </summary>
+    private ReadOnlyCollection<T> Collect<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (T component in SceneObject.GetComponentsInChildren<T>(includeInactive: true))
+        {
+            if (SwitchedOnBelowRoot(component.SceneObject))
+            {
+                found.Add(component);
+            }
+        }
+        return found.AsReadOnly();
+    }
+
+    /// <summary>Whether <paramref name="obj"/> and every ancestor up to (not including) the root are switched on.</summary>
+    private bool SwitchedOnBelowRoot(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t is not null && t != Transform; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,81 @@
+/// <summary>A level file, checked: its name, its objects and the strokes that solve it.</summary>
+public sealed class LevelDefinition
+{
+    public required string Name { get; init; }
+
+    /// <summary>The file it was read from (for messages).</summary>
+    public required string File { get; init; }
+
+    public required IReadOnlyList<LevelObjectDefinition> Objects { get; init; }
+
+    public IReadOnlyList<SolutionStroke> Solution { get; init; } = [];
+
+    /// <summary>
+    /// Builds the blueprint: a switched-off root named after the level, carrying a
+    /// <see cref="LevelBlueprint"/>, with one object per definition below it. The root stays
+    /// switched off, so nothing in it wakes or is drawn.
+    /// </summary>
+    public LevelBlueprint CreateBlueprint(World world)
+    {
+        var root = new SceneObject(world, Name, active: false);
+        LevelBlueprint blueprint = root.AddComponent<LevelBlueprint>();
+        blueprint.Solution = Solution;
+        var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+        foreach (LevelObjectDefinition definition in Objects)
+        {
+            Create(world, definition, root.Transform, meshes);
+        }
+        return blueprint;
+    }
+
+    private static void Create(World world, LevelObjectDefinition definition, Transform parent, Dictionary<string, Mesh> unitMeshes)
+    {
+        // Made switched off and parented first, so that no component wakes on the way.
+        var obj = new SceneObject(world, definition.Name, active: false);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.Transform.LocalPosition = definition.Position;
+        obj.Transform.LocalRotation = definition.Rotation;
+        obj.Transform.LocalScale = definition.Scale;
+        obj.SetActive(definition.Active);
+        switch (definition.Kind)
+        {
+            case LevelObjectKind.Cuttable:
+                obj.AddComponent<MeshFilter>().SharedMesh = MeshOf(definition, unitMeshes);
+                obj.AddComponent<CuttablePlaceholder>();
+                break;
+            case LevelObjectKind.Joint:
+                obj.AddComponent<JointPlaceholder>();
+                break;
+            case LevelObjectKind.Enemy:
+                obj.AddComponent<EnemyPlaceholder>();
+                break;
+            case LevelObjectKind.Platform:
+                obj.AddComponent<PlatformPlaceholder>();
+                break;
+            case LevelObjectKind.Barrel:
+                obj.AddComponent<BarrelPlaceholder>();
+                break;
+            case LevelObjectKind.Group:
+                break;
+        }
+        foreach (LevelObjectDefinition child in definition.Children)
+        {
+            Create(world, child, obj.Transform, unitMeshes);
+        }
+    }
+
+    /// <summary>The unit prism of a named shape (shared within one level: markers copy it when scaling) or the prism of an outline.</summary>
+    private static Mesh MeshOf(LevelObjectDefinition definition, Dictionary<string, Mesh> unitMeshes)
+    {
+        if (definition.Shape is { } shape)
+        {
+            if (!unitMeshes.TryGetValue(shape, out Mesh? mesh))
+            {
+                mesh = PrismBuilder.Unit(shape);
+                unitMeshes.Add(shape, mesh);
+            }
+            return mesh;
+        }
+        return PrismBuilder.Build(definition.Outline, definition.Name);
+    }
+}

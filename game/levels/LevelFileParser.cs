@@ -1,0 +1,219 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads a level file (JSON) into a checked <see cref="LevelDefinition"/>. Every problem is thrown
+/// as a <see cref="LevelLoadException"/> naming the file, the JSON path and what was expected.
+/// </summary>
+public static partial class LevelFileParser
+{
+    private static readonly string[] s_levelKeys = ["name", "objects", "solution"];
+    private static readonly string[] s_objectKeys = ["type", "name", "position", "rotation", "scale", "active", "children"];
+    private static readonly string[] s_cuttableKeys = [.. s_objectKeys, "shape", "outline"];
+    private static readonly string[] s_strokeKeys = ["from", "to", "wait"];
+
+    private static readonly JsonDocumentOptions s_options = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    /// <summary>Parses and checks the text of a level file named <paramref name="file"/>.</summary>
+    public static LevelDefinition Parse(string file, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : "unknown place";
+            throw new LevelLoadException(file, e.Path ?? "$", $"well-formed JSON (error at {where})", e);
+        }
+        using (document)
+        {
+            var reader = new Reader(file);
+            return reader.Level(document.RootElement);
+        }
+    }
+
+    /// <summary>Walks one document; knows the file name for its messages.</summary>
+    private sealed partial class Reader(string file)
+    {
+        private int m_enemies;
+
+        public LevelDefinition Level(JsonElement root)
+        {
+            const string path = "$";
+            RequireObject(root, path, "an object with \"name\" and \"objects\"");
+            CheckKeys(root, path, s_levelKeys);
+            string name = RequiredString(root, path, "name");
+            JsonElement objects = Required(root, path, "objects");
+            List<LevelObjectDefinition> definitions = ObjectList(objects, path + ".objects", parentActive: true);
+            if (m_enemies == 0)
+            {
+                throw Fail(path + ".objects", "at least one switched-on enemy (a level without enemies can never be won)");
+            }
+            IReadOnlyList<SolutionStroke> solution = [];
+            if (root.TryGetProperty("solution", out JsonElement strokes))
+            {
+                solution = Solution(strokes, path + ".solution");
+            }
+            return new LevelDefinition { Name = name, File = file, Objects = definitions, Solution = solution };
+        }
+
+        private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive)
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(path, "an array of objects");
+            }
+            var result = new List<LevelObjectDefinition>(list.GetArrayLength());
+            int i = 0;
+            foreach (JsonElement item in list.EnumerateArray())
+            {
+                result.Add(Object(item, $"{path}[{i}]", parentActive));
+                i++;
+            }
+            return result;
+        }
+
+        private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive)
+        {
+            RequireObject(obj, path, "an object with a \"type\"");
+            string typeName = RequiredString(obj, path, "type");
+            LevelObjectKind kind = typeName switch
+            {
+                "cuttable" => LevelObjectKind.Cuttable,
+                "joint" => LevelObjectKind.Joint,
+                "enemy" => LevelObjectKind.Enemy,
+                "platform" => LevelObjectKind.Platform,
+                "barrel" => LevelObjectKind.Barrel,
+                "group" => LevelObjectKind.Group,
+                _ => throw Fail(path + ".type", $"one of \"cuttable\", \"joint\", \"enemy\", \"platform\", \"barrel\", \"group\", not \"{typeName}\""),
+            };
+            CheckKeys(obj, path, kind == LevelObjectKind.Cuttable ? s_cuttableKeys : s_objectKeys);
+
+            string name = obj.TryGetProperty("name", out JsonElement nameElement) ? String(nameElement, path + ".name") : typeName;
+            Vec3 position = kind == LevelObjectKind.Group && !obj.TryGetProperty("position", out _)
+                ? Vec3.Zero
+                : Vector(Required(obj, path, "position"), path + ".position", 0f);
+            Quat rotation = obj.TryGetProperty("rotation", out JsonElement rotationElement) ? Rotation(rotationElement, path + ".rotation") : Quat.Identity;
+            Vec3 scale = obj.TryGetProperty("scale", out JsonElement scaleElement) ? Scale(scaleElement, path + ".scale") : Vec3.One;
+            bool active = !obj.TryGetProperty("active", out JsonElement activeElement) || Bool(activeElement, path + ".active");
+            bool activeInFile = parentActive && active;
+            if (kind == LevelObjectKind.Enemy && activeInFile)
+            {
+                m_enemies++;
+            }
+
+            string? shape = null;
+            Vec2[]? outline = null;
+            if (kind == LevelObjectKind.Cuttable)
+            {
+                (shape, outline) = Shape(obj, path);
+            }
+            List<LevelObjectDefinition> children = obj.TryGetProperty("children", out JsonElement childList)
+                ? ObjectList(childList, path + ".children", activeInFile)
+                : [];
+            return new LevelObjectDefinition
+            {
+                Kind = kind,
+                Name = name,
+                Position = position,
+                Rotation = rotation,
+                Scale = scale,
+                Active = active,
+                Shape = shape,
+                Outline = outline,
+                Children = children,
+            };
+        }
+
+        private (string? Shape, Vec2[] Outline) Shape(JsonElement obj, string path)
+        {
+            bool hasShape = obj.TryGetProperty("shape", out JsonElement shapeElement);
+            bool hasOutline = obj.TryGetProperty("outline", out JsonElement outlineElement);
+            if (hasShape && hasOutline)
+            {
+                throw Fail(path, "either \"shape\" or \"outline\" on a cuttable, not both");
+            }
+            if (hasShape)
+            {
+                string shape = String(shapeElement, path + ".shape");
+                if (!UnitShapes.Contains(shape))
+                {
+                    throw Fail(path + ".shape", $"one of {string.Join(", ", UnitShapes.Names.Select(n => $"\"{n}\""))}, not \"{shape}\"");
+                }
+                return (shape, UnitShapes.Outline(shape));
+            }
+            if (hasOutline)
+            {
+                return (null, Outline(outlineElement, path + ".outline"));
+            }
+            throw Fail(path, "a \"shape\" or an \"outline\" on a cuttable");
+        }
+
+        private Vec2[] Outline(JsonElement list, string path)
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(path, "an array of points [x, y]");
+            }
+            var points = new List<Vec2>(list.GetArrayLength());
+            int i = 0;
+            foreach (JsonElement item in list.EnumerateArray())
+            {
+                points.Add(Point(item, $"{path}[{i}]"));
+                i++;
+            }
+            Vec2[] outline = OutlineCheck.WithoutRepeats(points);
+            if (outline.Length < 3)
+            {
+                throw Fail(path, $"at least three distinct points, not {outline.Length}");
+            }
+            if (OutlineCheck.FindCrossing(outline) is (int a, int b))
+            {
+                throw Fail(path, $"an outline that does not cross itself (edge {a} meets edge {b})");
+            }
+            if (OutlineCheck.Area(outline) == 0f)
+            {
+                throw Fail(path, "an outline that encloses an area");
+            }
+            return outline;
+        }
+
+        private List<SolutionStroke> Solution(JsonElement list, string path)
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(path, "an array of strokes {\"from\": [x, y], \"to\": [x, y]}");
+            }
+            var strokes = new List<SolutionStroke>(list.GetArrayLength());
+            int i = 0;
+            foreach (JsonElement item in list.EnumerateArray())
+            {
+                string at = $"{path}[{i}]";
+                RequireObject(item, at, "a stroke {\"from\": [x, y], \"to\": [x, y]}");
+                CheckKeys(item, at, s_strokeKeys);
+                Vec2 from = Point(Required(item, at, "from"), at + ".from");
+                Vec2 to = Point(Required(item, at, "to"), at + ".to");
+                float wait = 0f;
+                if (item.TryGetProperty("wait", out JsonElement waitElement))
+                {
+                    wait = Number(waitElement, at + ".wait");
+                    if (wait < 0f)
+                    {
+                        throw Fail(at + ".wait", "a wait of 0 seconds or more");
+                    }
+                }
+                strokes.Add(new SolutionStroke(from, to, wait));
+                i++;
+            }
+            return strokes;
+        }
+
+        private LevelLoadException Fail(string path, string expected) => new(file, path, expected);
+    }
+}

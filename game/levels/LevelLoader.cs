@@ -1,0 +1,71 @@
+/// <summary>
+/// Loads the level files of a folder ("*.json", in file-name order) into blueprints. A file that
+/// cannot be loaded is skipped with an error-level log line naming the file, the JSON path and what
+/// was expected; the other files still load.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The blueprints of every loadable file of <paramref name="folder"/>, in file-name order (may be empty).</summary>
+    public static List<LevelBlueprint> LoadFolder(World world, string folder)
+    {
+        var blueprints = new List<LevelBlueprint>();
+        if (!Directory.Exists(folder))
+        {
+            Log.Error($"The level folder '{folder}' does not exist.");
+            return blueprints;
+        }
+        string[] files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string path in files)
+        {
+            if (TryLoadFile(world, path) is { } blueprint)
+            {
+                blueprints.Add(blueprint);
+            }
+        }
+        return blueprints;
+    }
+
+    /// <summary>The blueprint of one level file, or null (with an error-level log line) when it cannot be loaded.</summary>
+    public static LevelBlueprint? TryLoadFile(World world, string path)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            return Parse(name, File.ReadAllText(path)).CreateBlueprint(world);
+        }
+        catch (LevelLoadException e)
+        {
+            Log.Error($"Skipping level file {e.Message}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Skipping level file {name}: cannot be read ({e.Message})");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"Skipping level file {name}: cannot be read ({e.Message})");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The folder of the shipped levels: "content/levels" beside the program or in the nearest folder
+    /// above it that has one (a build output sits below the repository); null when there is none.
+    /// </summary>
+    public static string? FindDefaultFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Parses the text of a level file; throws <see cref="LevelLoadException"/> on a problem.</summary>
+    public static LevelDefinition Parse(string fileName, string json) => LevelFileParser.Parse(fileName, json);
+}

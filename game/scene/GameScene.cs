@@ -1,0 +1,117 @@
+/// <summary>
+/// The game scene's composition: the camera, the touch manager and the knife, the pools of every
+/// level object with their templates, the level builder and the level database over the loaded levels. The desktop program, the tests
+/// and the benchmarks build a playable level with it.
+/// </summary>
+public sealed partial class GameScene
+{
+    private GameScene(World world, SceneMaterials materials)
+    {
+        World = world;
+        Materials = materials;
+        var pools = new SceneObject(world, "Pools");
+        Pieces = AddPool<CuttablePool, Cuttable>(pools, "Pieces", PieceTemplate.Create(materials));
+        Pins = AddPool<JointPool, JointHandler>(pools, "Pins", PinTemplate.Create(materials));
+        Enemies = AddPool<RagdollPool, Ragdoll>(pools, "Enemies", EnemyTemplate.Create(materials));
+        Platforms = AddPool<PlatformPool, Platform>(pools, "Platforms", PlatformTemplate.Create(materials));
+        Barrels = AddPool<BarrelPool, Barrel>(pools, "Barrels", BarrelTemplate.Create(materials));
+        Splats = AddPool<SplatPool, Splat>(pools, "Splats", SplatTemplate.Create(materials));
+
+        var levels = new SceneObject(world, "Level Manager");
+        LevelManager = levels.AddComponent<LevelManager>();
+        LevelManager.CuttablesPool = Pieces;
+        LevelManager.JointsPool = Pins;
+        LevelManager.EnemiesPool = Enemies;
+        LevelManager.PlatformsPool = Platforms;
+        LevelManager.BarrelsPool = Barrels;
+    }
+
+    public World World { get; }
+
+    public SceneMaterials Materials { get; }
+
+    public CuttablePool Pieces { get; }
+
+    public JointPool Pins { get; }
+
+    public RagdollPool Enemies { get; }
+
+    public PlatformPool Platforms { get; }
+
+    public BarrelPool Barrels { get; }
+
+    public SplatPool Splats { get; }
+
+    public LevelManager LevelManager { get; }
+
+    /// <summary>The level database (null for a scene made without levels).</summary>
+    public LevelDatabase? LevelDatabase { get; private set; }
+
+    public Camera? Camera { get; private set; }
+
+    /// <summary>The pools and the level builder only: enough to build levels and run their physics.</summary>
+    public static GameScene CreateLevelsOnly(World world) => new(world, new SceneMaterials());
+
+    /// <summary>The playable scene over <paramref name="levels"/> (authored order; at least one).</summary>
+    public static GameScene Create(World world, IReadOnlyList<LevelBlueprint> levels)
+    {
+        if (levels.Count == 0)
+        {
+            throw new ArgumentException("The game needs at least one level.", nameof(levels));
+        }
+        var scene = new GameScene(world, new SceneMaterials());
+        scene.Camera = GameView.CreateCamera(world);
+        new SceneObject(world, "Background").AddComponent<Background>().SharedMaterial = scene.Materials.Background;
+        scene.CreateInput(scene.Camera);
+        var databaseObj = new SceneObject(world, "Level Database", active: false);
+        LevelDatabase database = databaseObj.AddComponent<LevelDatabase>();
+        database.Levels = [.. levels];
+        databaseObj.SetActive(true);
+        scene.LevelDatabase = database;
+        return scene;
+    }
+
+    /// <summary>Clears the splats and builds the level of a 1-based number from the database.</summary>
+    public LevelBlueprint PlayLevel(int number)
+    {
+        LevelDatabase database = LevelDatabase ?? throw new InvalidOperationException("This scene has no level database.");
+        LevelBlueprint level = database.GetLevel(number);
+        Build(level);
+        return level;
+    }
+
+    /// <summary>Clears the splats and builds <paramref name="level"/>.</summary>
+    public void Build(LevelBlueprint level)
+    {
+        Splats.ReturnAllPooled();
+        LevelManager.BuildLevel(level);
+    }
+
+    /// <summary>How many enemies of the current level still stand.</summary>
+    public int StandingEnemies
+    {
+        get
+        {
+            int count = 0;
+            foreach (Ragdoll enemy in Enemies)
+            {
+                if (enemy.Freezed)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    private static TPool AddPool<TPool, T>(SceneObject parent, string name, Template<T> template)
+        where TPool : AObjectPool<T>, new()
+        where T : Component
+    {
+        var obj = new SceneObject(parent.World, name);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        TPool pool = obj.AddComponent<TPool>();
+        pool.ObjectTemplate = template;
+        return pool;
+    }
+}
