@@ -24,7 +24,8 @@ internal static class MeshGeometry
 
     /// <summary>
     /// Directed edges, by position, that are not matched by exactly one opposite edge: empty for a
-    /// closed, consistently wound surface.
+    /// closed, consistently wound surface. A triangle with two corners at one position has no area
+    /// and covers nothing (two cut points that round to the same float give one), so it is left out.
     /// </summary>
     public static List<string> OpenEdges(Mesh mesh)
     {
@@ -35,6 +36,11 @@ internal static class MeshGeometry
             ReadOnlySpan<int> t = mesh.GetTriangleSpan(s);
             for (int i = 0; i < t.Length; i += 3)
             {
+                Vec3 a = Key(v[t[i]]), b = Key(v[t[i + 1]]), c = Key(v[t[i + 2]]);
+                if (a.Equals(b) || b.Equals(c) || c.Equals(a))
+                {
+                    continue;
+                }
                 for (int k = 0; k < 3; k++)
                 {
                     var edge = (Key(v[t[i + k]]), Key(v[t[i + (k + 1) % 3]]));

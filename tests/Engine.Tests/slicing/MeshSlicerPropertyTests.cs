@@ -70,6 +70,31 @@ public sealed class MeshSlicerPropertyTests
         }, iter: 500, print: Describe);
     }
 
+    /// <summary>
+    /// A found case: the first cap is a fan of slivers towards nearly equal rim points, and the second
+    /// cut meets two sliver edges at the very same float point. The halves must still close.
+    /// </summary>
+    [Fact]
+    public void SecondCutThroughCapSliversStaysClosed()
+    {
+        Vec2[] outline =
+        [
+            new(0.5410381f, 0.13930528f), new(0.2000634f, 0.9305474f), new(0.062051084f, 0.9935299f), new(0.014499975f, 0.9996478f),
+            new(0.014340372f, 0.9996555f), new(-0.25586408f, 0.8835684f), new(-0.38455123f, 0.7103633f), new(-0.49389195f, 0.4276191f),
+            new(-0.33979046f, -0.78308827f), new(0.08857909f, -0.98677033f), new(0.14497499f, -0.9641537f), new(0.2517942f, -0.88747644f),
+            new(0.5057257f, -0.37845907f),
+        ];
+        var plane = new Plane3(new Vec3(1f, 0f, 0f), -0.1991651f);
+        Mesh mesh = PrismBuilder.Build(outline);
+        HullPair pair = MeshSlicer.Slice(mesh, plane)!;
+        SliceChecks.AssertSoundHalves(mesh, plane, pair, -1);
+
+        var second = new Plane3(new Vec3(0f, -1f, 0f), mesh.Bounds.center);
+        HullPair? again = MeshSlicer.Slice(pair.LowerHull, second, capSubMesh: 1);
+        Assert.NotNull(again);
+        SliceChecks.AssertSoundHalves(pair.LowerHull, second, again, 1);
+    }
+
     /// <summary>The case in full precision, so that a failure can be replayed exactly.</summary>
     internal static string Describe((Vec2[] Outline, Plane3 Plane) sample) =>
         "outline [" + string.Join(", ", sample.Outline.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + "] plane "
