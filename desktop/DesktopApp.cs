@@ -47,6 +47,13 @@ public sealed partial class DesktopApp : IDisposable
         }
         m_windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Escape);
+        if (!m_options.FixedStep)
+        {
+            // Vsync paces the loop; where the driver ignores it (software OpenGL, some compositors)
+            // this cap keeps the loop from spinning at thousands of frames a second.
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
         if (m_options.Fullscreen)
         {
             ToggleFullscreen();
@@ -80,6 +87,7 @@ public sealed partial class DesktopApp : IDisposable
         var frameTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         var updateTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
         long last = Stopwatch.GetTimestamp();
+        long lastStep = last;
         MemoryReport? memory = m_options.MeshChurn > 0 ? new MemoryReport(renderer) : null;
         int frame = 0;
         long allocatedAtHalf = 0;
@@ -89,8 +97,10 @@ public sealed partial class DesktopApp : IDisposable
             FollowWindow(world);
 
             long updateStart = Stopwatch.GetTimestamp();
-            // The measured time since the last frame (the clock caps long gaps, such as a minimised spell).
-            world.Frame(m_options.FixedStep ? FixedStep : (float)Stopwatch.GetElapsedTime(last).TotalSeconds);
+            // The time from the last step to this one, drawing included (the clock caps long gaps, such as a minimised spell).
+            float elapsed = (float)Stopwatch.GetElapsedTime(lastStep, updateStart).TotalSeconds;
+            lastStep = updateStart;
+            world.Frame(m_options.FixedStep ? FixedStep : elapsed);
             HandleClicks(world);
             memory?.Tick(world);
             double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
