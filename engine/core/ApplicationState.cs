@@ -60,7 +60,8 @@ public sealed class ApplicationState
             return;
         }
         IsPaused = paused;
-        m_world.Broadcast(c => c.OnApplicationPause(paused));
+        // Static lambdas: a captured flag would allocate on every call, and the desktop calls this every frame.
+        m_world.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
     }
 
     /// <summary>Starts quitting: every component hears OnApplicationQuit once.</summary>

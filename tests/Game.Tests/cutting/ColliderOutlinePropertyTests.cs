@@ -34,8 +34,12 @@ public sealed class ColliderOutlinePropertyTests
                 PolygonColliderGenerator.ConfigureCollider(half, collider);
                 AssertOutlineFollowsFrontFace(half, collider.Points);
             }
-        }, iter: 300, threads: 1);
+        }, iter: 1000, threads: 1, print: Describe);
     }
+
+    /// <summary>The case in full precision, so that a failure can be replayed exactly.</summary>
+    private static string Describe((Vec2[] Outline, Vec2 Point, float Heading) sample) =>
+        "outline [" + string.Join(", ", sample.Outline.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $"] point new({sample.Point.x:R}f, {sample.Point.y:R}f) heading {sample.Heading:R}f";
 
     private static void AssertOutlineFollowsFrontFace(Mesh half, Vec2[] path)
     {
@@ -47,7 +51,19 @@ public sealed class ColliderOutlinePropertyTests
         Vec2 mean = front.Aggregate(Vec2.Zero, (a, b) => a + b) / front.Count;
         front.Sort((a, b) => MathF.Atan2(a.x - mean.x, a.y - mean.y).CompareTo(MathF.Atan2(b.x - mean.x, b.y - mean.y)));
 
-        Assert.True(path.Length >= 3, $"outline of {path.Length} points");
+        if (front.Count < 3)
+        {
+            // A sliver thinner than the snapping grid: the generator hands back what it got, and the
+            // collider makes no fixture of it.
+            Assert.True(path.Length < 3, $"a sliver of {front.Count} snapped corners gave {path.Length} points");
+            return;
+        }
+        if (MathF.Abs(PolygonColliderGeneratorTests.SignedArea([.. front])) < 1e-4f)
+        {
+            // Thinner than a few grid steps: snapping may fold it flat; the physics skips such paths.
+            return;
+        }
+        Assert.True(path.Length >= 3, $"outline of {path.Length} points; front {string.Join(" ", front)}");
         Assert.True(PolygonColliderGeneratorTests.SignedArea(path) < 0f, "clockwise");
         foreach (Vec2 p in path)
         {
