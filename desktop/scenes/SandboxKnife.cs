@@ -1,9 +1,9 @@
 namespace Cleave.Desktop;
 
 /// <summary>
-/// The knife in the sandbox: a touch manager, the knife with its stroke line, its two end markers
-/// and its cutting plane, and a piece pool that takes over the scenario's pieces (same mesh,
-/// materials, pose and pin) so that a stroke slices every piece it crosses completely.
+/// The knife in the sandbox: a touch manager, the game's knife, and a piece pool that takes over
+/// the scenario's pieces (same mesh, materials, pose and pin) so that a stroke slices every piece
+/// it crosses completely.
 /// </summary>
 public static class SandboxKnife
 {
@@ -22,13 +22,6 @@ public static class SandboxKnife
 
         var crossSection = new Material("Cross Section");
         crossSection.SetColor(Material.ColorId, new ColorRgba(0.98f, 0.93f, 0.8f));
-        var markerMaterial = new Material("Stroke End");
-        markerMaterial.SetColor(Material.ColorId, ColorRgba.White);
-        Mesh markerMesh = PrismBuilder.Build(Scenarios.Scaled(UnitShapes.Circle24, new Vec2(0.24f, 0.24f)), "Stroke end");
-
-        var planeObj = new SceneObject(world, "Cut Plane", active: false);
-        planeObj.Transform.LocalScale = new Vec3(1f, 0.05f, 1f);
-        CutPlane plane = planeObj.AddComponent<CutPlane>();
 
         var poolObj = new SceneObject(world, "Pieces");
         CuttablePool pool = poolObj.AddComponent<CuttablePool>();
@@ -44,21 +37,9 @@ public static class SandboxKnife
             return obj.AddComponent<Cuttable>();
         });
 
-        var knifeObj = new SceneObject(world, "Knife", active: false);
-        LineRenderer line = knifeObj.AddComponent<LineRenderer>();
-        line.Width = 0.08f;
-        line.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
-        Knife knife = knifeObj.AddComponent<Knife>();
-        knife.InputCamera = camera;
-        knife.LinePlaneZ = 0f;
-        knife.StartSprite = Marker(world, "Stroke Start", markerMesh, markerMaterial);
-        knife.EndSprite = Marker(world, "Stroke End", markerMesh, markerMaterial);
-        knife.CutMaterial = crossSection;
-        knife.CutPlane = plane;
-        knife.Pool = pool;
-        knifeObj.SetActive(true);
+        Knife knife = GameScene.CreateKnife(world, camera, pool, crossSection);
 
-        SandboxPins pins = knifeObj.AddComponent<SandboxPins>();
+        SandboxPins pins = knife.SceneObject.AddComponent<SandboxPins>();
         pins.Pool = pool;
         return pins;
     }
@@ -75,14 +56,5 @@ public static class SandboxKnife
         Vec3 b = camera.WorldToScreenPoint(new Vec3(to.x, to.y, 0f));
         script.EnqueueStroke(new Vec2(a.x, a.y), new Vec2(b.x, b.y), moves: 8);
         world.Input.Source = script;
-    }
-
-    private static Transform Marker(World world, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(world, name, active: false) { Layer = Layers.Effects };
-        obj.Transform.LocalScale = new Vec3(1f, 1f, 0.1f);
-        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return obj.Transform;
     }
 }

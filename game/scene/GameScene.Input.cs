@@ -16,15 +16,25 @@ public sealed partial class GameScene
         touchObj.SetActive(true);
         TouchManager = touch;
 
-        Mesh marker = SceneMeshes.Prism(UnitShapes.RegularPolygon(16, 0.12f), 0.05f, "Stroke end");
-        Transform start = Marker(World, "Stroke Start", marker, Materials.CrossSection);
-        Transform end = Marker(World, "Stroke End", marker, Materials.CrossSection);
+        Knife = CreateKnife(World, camera, Pieces, Materials.CrossSection);
+    }
 
-        var planeObj = new SceneObject(World, "Cut Plane", active: false);
+    /// <summary>
+    /// The knife over <paramref name="camera"/>: its stroke line, a marker at each end, its cutting
+    /// plane, and <paramref name="pool"/> for the halves, which take <paramref name="crossSection"/>
+    /// on their cut faces.
+    /// </summary>
+    public static Knife CreateKnife(World world, Camera camera, CuttablePool pool, Material crossSection)
+    {
+        Mesh marker = SceneMeshes.Prism(UnitShapes.RegularPolygon(16, 0.12f), 0.05f, "Stroke end");
+        Transform start = Marker(world, "Stroke Start", marker, crossSection);
+        Transform end = Marker(world, "Stroke End", marker, crossSection);
+
+        var planeObj = new SceneObject(world, "Cut Plane", active: false);
         planeObj.Transform.LocalScale = new Vec3(1f, 0.05f, 1f);
         CutPlane plane = planeObj.AddComponent<CutPlane>();
 
-        var knifeObj = new SceneObject(World, "Knife", active: false);
+        var knifeObj = new SceneObject(world, "Knife", active: false);
         LineRenderer line = knifeObj.AddComponent<LineRenderer>();
         line.Width = 0.08f;
         line.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
@@ -33,11 +43,11 @@ public sealed partial class GameScene
         knife.LinePlaneZ = KnifePlaneZ;
         knife.StartSprite = start;
         knife.EndSprite = end;
-        knife.CutMaterial = Materials.CrossSection;
+        knife.CutMaterial = crossSection;
         knife.CutPlane = plane;
-        knife.Pool = Pieces;
+        knife.Pool = pool;
         knifeObj.SetActive(true);
-        Knife = knife;
+        return knife;
     }
 
     /// <summary>A switched-off marker in front of the pieces.</summary>
