@@ -5,7 +5,8 @@ namespace Cleave.Desktop;
 
 /// <summary>
 /// Line renderers, trails and particles, drawn in the 3D pass as flat ribbons and quads turned
-/// towards the camera. Immediate-mode vertices: nothing is allocated per frame.
+/// towards the camera; lines and trails over everything, particles depth-tested. Immediate-mode
+/// vertices: nothing is allocated per frame.
 /// </summary>
 public sealed class RibbonDrawer
 {
@@ -24,6 +25,10 @@ public sealed class RibbonDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
+        // Strokes and trails lie on the pieces' own plane; they are drawn over the scene so that
+        // the player always sees the stroke, also where it runs across a piece.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         IReadOnlyList<LineRenderer> lines = world.Registry<LineRenderer>().Items;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -36,6 +41,8 @@ public sealed class RibbonDrawer
         {
             drawn += DrawTrail(trails[i]);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
 
         IReadOnlyList<ParticleSystem> systems = world.Registry<ParticleSystem>().Items;
         for (int i = 0; i < systems.Count; i++)
