@@ -4,6 +4,12 @@ namespace Cleave.Desktop;
 
 public sealed partial class DesktopApp
 {
+    // raylib itself also saves "screenshotNNN.png" into the working directory when F12 is pressed
+    // (a built-in that cannot be switched off at run time); that copy is removed after the frame.
+    private int m_nativeCaptures;
+    private string? m_nativeCapture;
+    private DateTime m_nativeCaptureSince;
+
     /// <summary>F3 overlay, F11 full screen, F12 screenshot, M mute, R restart, N next; Esc quits (raylib's exit key).</summary>
     private void HandleKeys(World world, WorldRenderer renderer)
     {
@@ -24,6 +30,11 @@ public sealed partial class DesktopApp
             {
                 world.Logger.Write(LogLevel.Info, $"Screenshot saved: {path}");
             }
+            if (!Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
+            {
+                m_nativeCapture = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{m_nativeCaptures++:000}.png");
+                m_nativeCaptureSince = DateTime.UtcNow.AddSeconds(-1);
+            }
         }
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
@@ -38,6 +49,28 @@ public sealed partial class DesktopApp
         if (Raylib.IsKeyPressed(KeyboardKey.N))
         {
             m_scene?.Next();
+        }
+    }
+
+    /// <summary>After the frame is shown: deletes the copy raylib saved of it for F12, if it made one just now.</summary>
+    private void RemoveNativeCapture(World world)
+    {
+        if (m_nativeCapture is not { } path)
+        {
+            return;
+        }
+        m_nativeCapture = null;
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.LastWriteTimeUtc >= m_nativeCaptureSince)
+            {
+                file.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Logger.Write(LogLevel.Warning, $"Could not remove raylib's screenshot copy '{path}': {e.Message}");
         }
     }
 

@@ -119,6 +119,7 @@ public sealed partial class DesktopApp : IDisposable
                 Raylib.BeginDrawing();
                 renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true);
                 Raylib.EndDrawing();
+                RemoveNativeCapture(world);
             }
             else
             {
