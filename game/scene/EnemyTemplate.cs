@@ -5,7 +5,7 @@
 /// </summary>
 public static class EnemyTemplate
 {
-    private readonly record struct LimbSpec(string Name, Vec2 Position, Vec2 Size, LimbShape Shape, int Parent, Vec2 Joint, float Limit);
+    private readonly record struct LimbLayout(string Name, Vec2 Position, Vec2 Size, LimbShape Shape, int Parent, Vec2 Joint, float Limit);
 
     private enum LimbShape
     {
@@ -16,7 +16,7 @@ public static class EnemyTemplate
 
     // Torso first: it is the first freezable body, the one a blast throws. Joint points are in the
     // figure's coordinates; a parent of −1 means no hinge.
-    private static readonly LimbSpec[] s_limbs =
+    private static readonly LimbLayout[] s_limbs =
     [
         new("Torso", new(0f, 0.45f), new(0.5f, 0.9f), LimbShape.Box, -1, default, 0f),
         new("Head", new(0f, 1.15f), new(0.44f, 0.44f), LimbShape.Circle, 0, new(0f, 0.92f), 30f),
@@ -42,26 +42,26 @@ public static class EnemyTemplate
         var bodies = new Rigidbody2D[s_limbs.Length];
         for (int i = 0; i < s_limbs.Length; i++)
         {
-            LimbSpec spec = s_limbs[i];
-            var limb = new SceneObject(world, spec.Name, active: true) { Layer = Layers.Ragdoll };
+            LimbLayout layout = s_limbs[i];
+            var limb = new SceneObject(world, layout.Name, active: true) { Layer = Layers.Ragdoll };
             limb.Transform.SetParent(root.Transform, worldPositionStays: false);
-            limb.Transform.LocalPosition = new Vec3(spec.Position.x, spec.Position.y, 0f);
+            limb.Transform.LocalPosition = new Vec3(layout.Position.x, layout.Position.y, 0f);
 
             Rigidbody2D body = limb.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.UseAutoMass = true;
-            AddCollider(limb, spec);
-            if (spec.Parent >= 0)
+            AddCollider(limb, layout);
+            if (layout.Parent >= 0)
             {
                 HingeJoint2D hinge = limb.AddComponent<HingeJoint2D>();
-                hinge.ConnectedBody = bodies[spec.Parent];
-                hinge.Anchor = spec.Joint - spec.Position;
+                hinge.ConnectedBody = bodies[layout.Parent];
+                hinge.Anchor = layout.Joint - layout.Position;
                 hinge.UseLimits = true;
-                hinge.Limits = new JointAngleLimits2D { min = -spec.Limit, max = spec.Limit };
+                hinge.Limits = new JointAngleLimits2D { min = -layout.Limit, max = layout.Limit };
             }
             limb.AddComponent<RagdollPart>();
             bodies[i] = body;
-            figure.AddLimb(limb.Transform, LimbMesh(spec));
+            figure.AddLimb(limb.Transform, LimbMesh(layout));
         }
 
         Ragdoll ragdoll = root.AddComponent<Ragdoll>();
@@ -73,24 +73,24 @@ public static class EnemyTemplate
         return ragdoll;
     }
 
-    private static void AddCollider(SceneObject limb, LimbSpec spec)
+    private static void AddCollider(SceneObject limb, LimbLayout layout)
     {
         Collider2D collider;
-        switch (spec.Shape)
+        switch (layout.Shape)
         {
             case LimbShape.Box:
                 BoxCollider2D box = limb.AddComponent<BoxCollider2D>();
-                box.Size = spec.Size;
+                box.Size = layout.Size;
                 collider = box;
                 break;
             case LimbShape.Circle:
                 CircleCollider2D circle = limb.AddComponent<CircleCollider2D>();
-                circle.Radius = spec.Size.x * 0.5f;
+                circle.Radius = layout.Size.x * 0.5f;
                 collider = circle;
                 break;
             default:
                 CapsuleCollider2D capsule = limb.AddComponent<CapsuleCollider2D>();
-                capsule.Size = spec.Size;
+                capsule.Size = layout.Size;
                 capsule.Direction = CapsuleDirection2D.Vertical;
                 collider = capsule;
                 break;
@@ -98,10 +98,10 @@ public static class EnemyTemplate
         collider.Density = SceneTuning.LimbDensity;
     }
 
-    private static Mesh LimbMesh(LimbSpec spec) => spec.Shape switch
+    private static Mesh LimbMesh(LimbLayout layout) => layout.Shape switch
     {
-        LimbShape.Box => SceneMeshes.Prism(SceneMeshes.BoxOutline(spec.Size.x, spec.Size.y), SceneTuning.LimbDepth, spec.Name),
-        LimbShape.Circle => SceneMeshes.Prism(UnitShapes.RegularPolygon(16, spec.Size.x * 0.5f), SceneTuning.LimbDepth, spec.Name),
-        _ => SceneMeshes.Prism(SceneMeshes.CapsuleOutline(spec.Size.x, spec.Size.y), SceneTuning.LimbDepth, spec.Name),
+        LimbShape.Box => SceneMeshes.Prism(SceneMeshes.BoxOutline(layout.Size.x, layout.Size.y), SceneTuning.LimbDepth, layout.Name),
+        LimbShape.Circle => SceneMeshes.Prism(UnitShapes.RegularPolygon(16, layout.Size.x * 0.5f), SceneTuning.LimbDepth, layout.Name),
+        _ => SceneMeshes.Prism(SceneMeshes.CapsuleOutline(layout.Size.x, layout.Size.y), SceneTuning.LimbDepth, layout.Name),
     };
 }
