@@ -6,33 +6,18 @@ using System.Collections;
 /// </summary>
 public abstract class AObjectPool<T> : Component, IEnumerable<T> where T : Component
 {
-    private Template<T>? m_objectTemplate;
-    private bool m_disablePoolableObjects = true;
-    private bool m_enablePooledObjects = true;
     private readonly HashSet<T> m_pooled = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> m_returned = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<T> m_poolable = new();
 
     /// <summary>The recipe every object of the pool is built from.</summary>
-    public Template<T>? ObjectTemplate
-    {
-        get => m_objectTemplate;
-        set => m_objectTemplate = value;
-    }
+    public Template<T>? ObjectTemplate { get; set; }
 
     /// <summary>True: returned objects are switched off.</summary>
-    public bool DisablePoolableObjects
-    {
-        get => m_disablePoolableObjects;
-        set => m_disablePoolableObjects = value;
-    }
+    public bool DisablePoolableObjects { get; set; } = true;
 
     /// <summary>The active state given to an object that is handed out.</summary>
-    public bool EnablePooledObjects
-    {
-        get => m_enablePooledObjects;
-        set => m_enablePooledObjects = value;
-    }
+    public bool EnablePooledObjects { get; set; } = true;
 
     /// <summary>How many objects are handed out now.</summary>
     public int PooledCount => m_pooled.Count;
@@ -51,11 +36,11 @@ public abstract class AObjectPool<T> : Component, IEnumerable<T> where T : Compo
         }
         else
         {
-            Template<T> template = m_objectTemplate
+            Template<T> template = ObjectTemplate
                 ?? throw new InvalidOperationException($"The pool '{Name}' has no object template.");
             o = World.Instantiate(template);
         }
-        o.SceneObject.SetActive(m_enablePooledObjects);
+        o.SceneObject.SetActive(EnablePooledObjects);
         m_pooled.Add(o);
         return o;
     }
@@ -97,7 +82,7 @@ public abstract class AObjectPool<T> : Component, IEnumerable<T> where T : Compo
         m_returned.Add(o);
         m_pooled.Remove(o);
         m_poolable.Enqueue(o);
-        o.SceneObject.SetActive(!m_disablePoolableObjects);
+        o.SceneObject.SetActive(!DisablePoolableObjects);
     }
 
     /// <summary>Takes back every object handed out.</summary>
@@ -107,7 +92,7 @@ public abstract class AObjectPool<T> : Component, IEnumerable<T> where T : Compo
         {
             m_returned.Add(o);
             m_poolable.Enqueue(o);
-            o.SceneObject.SetActive(!m_disablePoolableObjects);
+            o.SceneObject.SetActive(!DisablePoolableObjects);
         }
         m_pooled.Clear();
     }

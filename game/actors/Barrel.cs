@@ -8,45 +8,25 @@ public sealed class Barrel : Component
     /// <summary>Most bodies one explosion handles.</summary>
     public const int BufferSize = 100;
 
-    private float m_explosionRadius = 3f;
-    private float m_explosionForce = 12f;
     private ParticleSystem? m_particle;
     private MeshRenderer? m_renderer;
     private BoxCollider2D? m_collider;
     private readonly Collider2D[] m_buffer = new Collider2D[BufferSize];
     private LayerSet m_explosionMask;
     private bool m_exploded;
-    private Transform? m_flash;
-    private float m_flashDuration = 0.18f;
     private float m_flashTime = -1f;
 
     /// <summary>Radius of the explosion circle in world units.</summary>
-    public float ExplosionRadius
-    {
-        get => m_explosionRadius;
-        set => m_explosionRadius = value;
-    }
+    public float ExplosionRadius { get; set; } = 3f;
 
     /// <summary>Magnitude of the impulse given to each body thrown (at the barrel's depth).</summary>
-    public float ExplosionForce
-    {
-        get => m_explosionForce;
-        set => m_explosionForce = value;
-    }
+    public float ExplosionForce { get; set; } = 12f;
 
     /// <summary>A switched-off child shown for <see cref="FlashDuration"/> seconds at the explosion, growing to the radius (may be null).</summary>
-    public Transform? Flash
-    {
-        get => m_flash;
-        set => m_flash = value;
-    }
+    public Transform? Flash { get; set; }
 
     /// <summary>Seconds the flash is shown.</summary>
-    public float FlashDuration
-    {
-        get => m_flashDuration;
-        set => m_flashDuration = value;
-    }
+    public float FlashDuration { get; set; } = 0.18f;
 
     public bool Exploded => m_exploded;
 
@@ -83,7 +63,7 @@ public sealed class Barrel : Component
         StartFlash();
 
         Vec3 centre = Transform.Position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vec2(centre.x, centre.y), m_explosionRadius, m_buffer, m_explosionMask);
+        int n = Physics2D.OverlapCircleNonAlloc(new Vec2(centre.x, centre.y), ExplosionRadius, m_buffer, m_explosionMask);
         for (int i = 0; i < n; i++)
         {
             SceneObject hit = m_buffer[i].SceneObject;
@@ -102,40 +82,40 @@ public sealed class Barrel : Component
     private Vec2 Push(Vec3 centre, Vec3 target)
     {
         Vec3 d = (target - centre).Normalized;
-        return new Vec2(d.x, d.y) * m_explosionForce;
+        return new Vec2(d.x, d.y) * ExplosionForce;
     }
 
     protected override void Update()
     {
-        if (m_flashTime < 0f || m_flash is null)
+        if (m_flashTime < 0f || Flash is null)
         {
             return;
         }
         m_flashTime += Time.DeltaTime;
-        if (m_flashTime >= m_flashDuration)
+        if (m_flashTime >= FlashDuration)
         {
             EndFlash();
             return;
         }
-        float size = 2f * m_explosionRadius * (0.4f + 0.6f * m_flashTime / m_flashDuration);
-        m_flash.LocalScale = new Vec3(size, size, 1f);
+        float size = 2f * ExplosionRadius * (0.4f + 0.6f * m_flashTime / FlashDuration);
+        Flash.LocalScale = new Vec3(size, size, 1f);
     }
 
     private void StartFlash()
     {
-        if (m_flash is null)
+        if (Flash is null)
         {
             return;
         }
         m_flashTime = 0f;
-        float size = 0.8f * m_explosionRadius;
-        m_flash.LocalScale = new Vec3(size, size, 1f);
-        m_flash.SceneObject.SetActive(true);
+        float size = 0.8f * ExplosionRadius;
+        Flash.LocalScale = new Vec3(size, size, 1f);
+        Flash.SceneObject.SetActive(true);
     }
 
     private void EndFlash()
     {
         m_flashTime = -1f;
-        m_flash?.SceneObject.SetActive(false);
+        Flash?.SceneObject.SetActive(false);
     }
 }

@@ -10,38 +10,18 @@ public sealed class Ragdoll : Component
 
     private static readonly Vec3 s_facing = new(0f, 180f, 0f);
 
-    private Rigidbody2D[] m_freezable = [];
-    private Material? m_aliveMaterial;
-    private Material? m_deadMaterial;
-    private FigureRenderer? m_meshRenderer;
     private RagdollPart[] m_parts = [];
     private bool m_freezed;
 
     /// <summary>The bodies frozen while the enemy stands (at least one); the first is the one a blast throws.</summary>
-    public Rigidbody2D[] Freezable
-    {
-        get => m_freezable;
-        set => m_freezable = value;
-    }
+    public Rigidbody2D[] Freezable { get; set; } = [];
 
-    public Material? AliveMaterial
-    {
-        get => m_aliveMaterial;
-        set => m_aliveMaterial = value;
-    }
+    public Material? AliveMaterial { get; set; }
 
-    public Material? DeadMaterial
-    {
-        get => m_deadMaterial;
-        set => m_deadMaterial = value;
-    }
+    public Material? DeadMaterial { get; set; }
 
     /// <summary>The figure whose material shows alive or dead.</summary>
-    public FigureRenderer? MeshRenderer
-    {
-        get => m_meshRenderer;
-        set => m_meshRenderer = value;
-    }
+    public FigureRenderer? MeshRenderer { get; set; }
 
     /// <summary>The limbs found at creation, in hierarchy order.</summary>
     public IReadOnlyList<RagdollPart> Parts => m_parts;
@@ -53,7 +33,7 @@ public sealed class Ragdoll : Component
         set
         {
             RigidbodyConstraints2D constraints = value ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.None;
-            foreach (Rigidbody2D body in m_freezable)
+            foreach (Rigidbody2D body in Freezable)
             {
                 body.Constraints = constraints;
             }
@@ -82,13 +62,13 @@ public sealed class Ragdoll : Component
             part.Init();
         }
         Freezed = true;
-        m_meshRenderer!.SharedMaterial = m_aliveMaterial;
+        MeshRenderer!.SharedMaterial = AliveMaterial;
     }
 
     /// <summary>Kills the enemy if it stands (reporting the first freezable body's position) and throws it by that body.</summary>
     public void KillWithForce(Vec2 force)
     {
-        Rigidbody2D first = m_freezable[0];
+        Rigidbody2D first = Freezable[0];
         OnCuttableCollision(first.Position);
         first.AddForce(force, ForceMode2D.Impulse);
     }
@@ -99,7 +79,7 @@ public sealed class Ragdoll : Component
         if (m_freezed)
         {
             OnRagdollHitted(contactPoint);
-            m_meshRenderer!.SharedMaterial = m_deadMaterial;
+            MeshRenderer!.SharedMaterial = DeadMaterial;
         }
         Freezed = false;
     }

@@ -8,7 +8,6 @@ public sealed class Splat : Component
     /// <summary>Splats lie at this depth, behind the pieces at z = 0.</summary>
     public const float Depth = 0.49f;
 
-    private float m_scaleUpSpeed = 1f;
     private float m_startingScalePercentage = 0.5f;
     private ParticleSystem? m_particle;
     private bool m_scaling;
@@ -16,11 +15,7 @@ public sealed class Splat : Component
     private float m_targetScale;
 
     /// <summary>Growth of the scale per second.</summary>
-    public float ScaleUpSpeed
-    {
-        get => m_scaleUpSpeed;
-        set => m_scaleUpSpeed = value;
-    }
+    public float ScaleUpSpeed { get; set; } = 1f;
 
     /// <summary>The fraction of the full scale a splat starts at, in [0, 0.9].</summary>
     public float StartingScalePercentage
@@ -64,7 +59,7 @@ public sealed class Splat : Component
         {
             return;
         }
-        m_currentScale = MathF.Min(m_currentScale + m_scaleUpSpeed * Time.DeltaTime, m_targetScale);
+        m_currentScale = MathF.Min(m_currentScale + ScaleUpSpeed * Time.DeltaTime, m_targetScale);
         Transform.LocalScale = new Vec3(m_currentScale, m_currentScale, 1f);
         if (m_currentScale >= m_targetScale)
         {

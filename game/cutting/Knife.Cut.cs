@@ -4,8 +4,8 @@ public sealed partial class Knife
     private void Cut()
     {
         // Both ends are projected again, with the camera as it is now.
-        m_inputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.FirstPixelPosition), m_linePlane, out Vec3 s);
-        m_inputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.CurrentPixelPosition), m_linePlane, out Vec3 e);
+        InputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.FirstPixelPosition), m_linePlane, out Vec3 s);
+        InputCamera.ScreenToPlanePoint(ToScreenPoint(TouchManager.CurrentPixelPosition), m_linePlane, out Vec3 e);
 
         // A piece that holds either end of the stroke is spared.
         Collider2D? startCollider = Physics2D.OverlapPoint(new Vec2(s.x, s.y), m_cuttableMask);
@@ -31,25 +31,25 @@ public sealed partial class Knife
             return;
         }
 
-        Vec3 planePoint = m_cutPlane.Transform.Position;
-        Vec3 planeNormal = m_cutPlane.Transform.Up;
+        Vec3 planePoint = CutPlane.Transform.Position;
+        Vec3 planeNormal = CutPlane.Transform.Up;
         for (int i = 0; i < m_hitted.Count; i++)
         {
             Cuttable piece = m_hitted[i];
-            HullPair? hulls = MeshSlicer.Slice(piece.SceneObject, planePoint, planeNormal, m_cutMaterial);
+            HullPair? hulls = MeshSlicer.Slice(piece.SceneObject, planePoint, planeNormal, CutMaterial);
             if (hulls is null)
             {
                 continue; // the plane misses the piece's mesh: it stays whole
             }
-            Cuttable upper = m_pool.Get();
-            Cuttable lower = m_pool.Get();
-            HullBuilder.CreateUpperHull(hulls, piece.SceneObject, m_cutMaterial, upper.SceneObject);
-            HullBuilder.CreateLowerHull(hulls, piece.SceneObject, m_cutMaterial, lower.SceneObject);
+            Cuttable upper = Pool.Get();
+            Cuttable lower = Pool.Get();
+            HullBuilder.CreateUpperHull(hulls, piece.SceneObject, CutMaterial, upper.SceneObject);
+            HullBuilder.CreateLowerHull(hulls, piece.SceneObject, CutMaterial, lower.SceneObject);
             Vec2 position = piece.Position;
             float rotation = piece.Rotation;
             upper.Config(hulls.UpperHull, position, rotation);
             lower.Config(hulls.LowerHull, position, rotation);
-            m_pool.Return(piece);
+            Pool.Return(piece);
         }
         OnCut();
     }

@@ -17,20 +17,7 @@ public sealed partial class Knife : Component
     /// <summary>A cut crossed at least one piece and every crossed piece has been handled.</summary>
     public static event Action OnCut = delegate { };
 
-    // Set in the editor: the camera that projects screen positions.
-    private Camera m_inputCamera = null!;
-    // Set in the editor: the world z of the drawing plane.
-    private float m_linePlaneZ;
-    // Set in the editor: the markers at the stroke's two ends.
-    private Transform m_startSprite = null!;
-    private Transform m_endSprite = null!;
-    // Set in the editor: the cross-section material of the cut faces.
-    private Material m_cutMaterial = null!;
-    // Set in the editor: the cutting plane object.
-    private CutPlane m_cutPlane = null!;
-    // Set in the editor: the pool the halves come from and the old pieces return to.
-    private CuttablePool m_pool = null!;
-    // Built at creation: the plane z = m_linePlaneZ.
+    // Built at creation: the plane z = LinePlaneZ.
     private Plane3 m_linePlane;
     // Ray-cast hits of the cut, reused by every cut.
     private readonly RaycastHit2D[] m_buffer = new RaycastHit2D[50];
@@ -52,7 +39,7 @@ public sealed partial class Knife : Component
         m_lineRenderer = GetComponent<LineRenderer>()!;
         m_cuttableMask = LayerSet.FromNames("Cuttable");
         m_lineRenderer.PositionCount = 2;
-        m_linePlane = new Plane3(new Vec3(0f, 0f, -1f), new Vec3(0f, 0f, m_linePlaneZ));
+        m_linePlane = new Plane3(new Vec3(0f, 0f, -1f), new Vec3(0f, 0f, LinePlaneZ));
     }
 
     protected override void OnEnable()
@@ -82,13 +69,13 @@ public sealed partial class Knife : Component
         m_lineRenderer.PositionCount = 2;
         m_lineRenderer.SetPosition(0, p);
         m_lineRenderer.SetPosition(1, p);
-        m_endSprite.Position = p;
-        m_startSprite.Position = p;
-        m_cutPlane.SetStartPosition(p);
-        m_cutPlane.SetEndPosition(p);
-        m_cutPlane.SceneObject.SetActive(true);
-        m_startSprite.SceneObject.SetActive(true);
-        m_endSprite.SceneObject.SetActive(true);
+        EndSprite.Position = p;
+        StartSprite.Position = p;
+        CutPlane.SetStartPosition(p);
+        CutPlane.SetEndPosition(p);
+        CutPlane.SceneObject.SetActive(true);
+        StartSprite.SceneObject.SetActive(true);
+        EndSprite.SceneObject.SetActive(true);
     }
 
     public void OnTouchMoved()
@@ -97,16 +84,16 @@ public sealed partial class Knife : Component
         CutEndPos = p;
         OnCutLineUpdate(p);
         m_lineRenderer.SetPosition(1, p);
-        m_endSprite.Position = p;
-        m_cutPlane.SetEndPosition(p);
+        EndSprite.Position = p;
+        CutPlane.SetEndPosition(p);
     }
 
     public void OnTouchUp()
     {
         m_lineRenderer.PositionCount = 0;
-        m_startSprite.SceneObject.SetActive(false);
-        m_endSprite.SceneObject.SetActive(false);
-        m_cutPlane.SceneObject.SetActive(false);
+        StartSprite.SceneObject.SetActive(false);
+        EndSprite.SceneObject.SetActive(false);
+        CutPlane.SceneObject.SetActive(false);
         OnTryCut();
         Cut();
     }
@@ -114,7 +101,7 @@ public sealed partial class Knife : Component
     /// <summary>The drawing-plane point under a screen position; a miss gives (0, 0, 0), used as it is.</summary>
     private Vec3 ProjectToLinePlane(Vec2 pixel)
     {
-        m_inputCamera.ScreenToPlanePoint(new Vec3(pixel.x, pixel.y, 0f), m_linePlane, out Vec3 point);
+        InputCamera.ScreenToPlanePoint(new Vec3(pixel.x, pixel.y, 0f), m_linePlane, out Vec3 point);
         return point;
     }
 }

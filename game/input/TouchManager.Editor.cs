@@ -2,11 +2,7 @@
 public sealed partial class TouchManager
 {
     /// <summary>The camera of every conversion; left empty, the main camera is taken at creation.</summary>
-    public Camera? InputCamera
-    {
-        get => m_mainCamera;
-        set => m_mainCamera = value;
-    }
+    public Camera? InputCamera { get; set; }
 
     /// <summary>Fraction of the viewport height cut off at the top, 0 to 1.</summary>
     public float TopMargin
@@ -60,18 +56,10 @@ public sealed partial class TouchManager
     }
 
     /// <summary>Longest swipe, in game seconds from touch-down to lift.</summary>
-    public float MaxSwipeTime
-    {
-        get => m_maxSwipeTime;
-        set => m_maxSwipeTime = value;
-    }
+    public float MaxSwipeTime { get; set; }
 
     /// <summary>Whether <see cref="OnDrawGizmos"/> draws the input boundaries.</summary>
-    public bool DrawGizmos
-    {
-        get => m_drawGizmos;
-        set => m_drawGizmos = value;
-    }
+    public bool DrawGizmos { get; set; }
 
     /// <summary>The bottom and left margins win: the accepted rectangle never turns inside out.</summary>
     protected override void OnValidate()
@@ -89,7 +77,7 @@ public sealed partial class TouchManager
     /// <summary>Debug drawing: the input boundaries, when <see cref="DrawGizmos"/> is set.</summary>
     public void OnDrawGizmos(IDebugDraw gizmos)
     {
-        if (m_drawGizmos)
+        if (DrawGizmos)
         {
             DrawBoundaries(gizmos);
         }
@@ -98,15 +86,15 @@ public sealed partial class TouchManager
     /// <summary>The boundary rectangle in red, on the camera's near clipping plane.</summary>
     private void DrawBoundaries(IDebugDraw gizmos)
     {
-        if (m_mainCamera is null)
+        if (InputCamera is null)
         {
             return;
         }
-        float depth = m_mainCamera.NearClipPlane;
-        Vec3 topLeft = m_mainCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, 1f - m_topMargin, depth));
-        Vec3 topRight = m_mainCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, 1f - m_topMargin, depth));
-        Vec3 bottomLeft = m_mainCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, m_bottomMargin, depth));
-        Vec3 bottomRight = m_mainCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, m_bottomMargin, depth));
+        float depth = InputCamera.NearClipPlane;
+        Vec3 topLeft = InputCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, 1f - m_topMargin, depth));
+        Vec3 topRight = InputCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, 1f - m_topMargin, depth));
+        Vec3 bottomLeft = InputCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, m_bottomMargin, depth));
+        Vec3 bottomRight = InputCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, m_bottomMargin, depth));
         gizmos.Color = ColorRgba.Red;
         gizmos.DrawLine(topLeft, topRight);
         gizmos.DrawLine(bottomLeft, bottomRight);

@@ -41,14 +41,11 @@ public sealed partial class TouchManager : Component
     /// <summary><see cref="CurrentPixelPosition"/> in the camera's viewport units.</summary>
     public static Vec2 CurrentViewportPosition { get; private set; }
 
-    private Camera? m_mainCamera;
     private float m_topMargin;
     private float m_bottomMargin;
     private float m_rightMargin;
     private float m_leftMargin;
     private float m_minSwipeViewportLength;
-    private float m_maxSwipeTime;
-    private bool m_drawGizmos;
     // Game seconds at which the current accepted touch began.
     private float m_firstTouchTime;
     // The first touch began inside the boundaries and has neither left them nor ended.
@@ -57,14 +54,14 @@ public sealed partial class TouchManager : Component
     private float m_minSwipeLengthSquared;
 
     /// <summary>The camera of every conversion: the authored one or, if none, the main camera found at creation.</summary>
-    public Camera? Camera => m_mainCamera;
+    public Camera? Camera => InputCamera;
 
     protected override void Awake()
     {
-        if (m_mainCamera is null)
+        if (InputCamera is null)
         {
-            m_mainCamera = Camera.Main;
-            if (m_mainCamera is null)
+            InputCamera = Camera.Main;
+            if (InputCamera is null)
             {
                 Log.Warning("TouchManager found no camera; touches are ignored.", this);
             }
@@ -74,7 +71,7 @@ public sealed partial class TouchManager : Component
 
     protected override void Update()
     {
-        if (Input.TouchCount == 0 || m_mainCamera is null)
+        if (Input.TouchCount == 0 || InputCamera is null)
         {
             return;
         }
@@ -150,7 +147,7 @@ public sealed partial class TouchManager : Component
         CurrentPixelPosition = pixelPos;
         CurrentViewportPosition = ToViewport(pixelPos);
         OnTouchUp();
-        if (Time.SinceStart - m_firstTouchTime > m_maxSwipeTime)
+        if (Time.SinceStart - m_firstTouchTime > MaxSwipeTime)
         {
             return; // too slow for a swipe
         }
@@ -165,7 +162,7 @@ public sealed partial class TouchManager : Component
     /// <summary>Inside the rectangle the margins leave, all four bounds inclusive.</summary>
     private bool InsideInputBoundaries(Vec3 mousePos)
     {
-        Vec3 v = m_mainCamera!.ScreenToViewportPoint(mousePos);
+        Vec3 v = InputCamera!.ScreenToViewportPoint(mousePos);
         return m_bottomMargin <= v.y && v.y <= 1f - m_topMargin
             && m_leftMargin <= v.x && v.x <= 1f - m_rightMargin;
     }
@@ -181,5 +178,5 @@ public sealed partial class TouchManager : Component
         return d.y < 0f ? SwipeDirection.Down : SwipeDirection.Up;
     }
 
-    private Vec2 ToViewport(Vec2 pixelPos) => m_mainCamera!.ScreenToViewportPoint(new Vec3(pixelPos.x, pixelPos.y, 0f));
+    private Vec2 ToViewport(Vec2 pixelPos) => InputCamera!.ScreenToViewportPoint(new Vec3(pixelPos.x, pixelPos.y, 0f));
 }

@@ -5,19 +5,14 @@
 /// </summary>
 public sealed class LevelDatabase : Component
 {
-    private LevelBlueprint[] m_levels = [];
     private ArrayRandomizer<LevelBlueprint>? m_randomizer;
     private int m_currentPlayerLevel;
     private LevelBlueprint? m_currentLevel;
 
     /// <summary>The authored levels; entry 0 is level 1. Set before the database wakes.</summary>
-    public LevelBlueprint[] Levels
-    {
-        get => m_levels;
-        set => m_levels = value;
-    }
+    public LevelBlueprint[] Levels { get; set; } = [];
 
-    protected override void Awake() => m_randomizer = new ArrayRandomizer<LevelBlueprint>(m_levels);
+    protected override void Awake() => m_randomizer = new ArrayRandomizer<LevelBlueprint>(Levels);
 
     /// <summary>The blueprint for a 1-based level number.</summary>
     public LevelBlueprint GetLevel(int playerLevel)
@@ -28,7 +23,7 @@ public sealed class LevelDatabase : Component
             return m_currentLevel;
         }
         m_currentPlayerLevel = i;
-        LevelBlueprint result = i < m_levels.Length ? m_levels[i] : Randomizer.GetRandomElement();
+        LevelBlueprint result = i < Levels.Length ? Levels[i] : Randomizer.GetRandomElement();
         m_currentLevel = result;
         return result;
     }

@@ -11,50 +11,24 @@ public sealed class LevelManager : Component
     /// <summary>Raised once at the end of each build, after every object of the level was configured.</summary>
     public static event Action OnLevelBuilt = delegate { };
 
-    private CuttablePool? m_cuttablesPool;
-    private JointPool? m_jointsPool;
-    private RagdollPool? m_enemiesPool;
-    private PlatformPool? m_platformsPool;
-    private BarrelPool? m_barrelsPool;
+    public CuttablePool? CuttablesPool { get; set; }
 
-    public CuttablePool? CuttablesPool
-    {
-        get => m_cuttablesPool;
-        set => m_cuttablesPool = value;
-    }
+    public JointPool? JointsPool { get; set; }
 
-    public JointPool? JointsPool
-    {
-        get => m_jointsPool;
-        set => m_jointsPool = value;
-    }
+    public RagdollPool? EnemiesPool { get; set; }
 
-    public RagdollPool? EnemiesPool
-    {
-        get => m_enemiesPool;
-        set => m_enemiesPool = value;
-    }
+    public PlatformPool? PlatformsPool { get; set; }
 
-    public PlatformPool? PlatformsPool
-    {
-        get => m_platformsPool;
-        set => m_platformsPool = value;
-    }
-
-    public BarrelPool? BarrelsPool
-    {
-        get => m_barrelsPool;
-        set => m_barrelsPool = value;
-    }
+    public BarrelPool? BarrelsPool { get; set; }
 
     /// <summary>Builds <paramref name="level"/>; when this returns the level is complete. Indexed loops: no enumerator is allocated.</summary>
     public void BuildLevel(LevelBlueprint level)
     {
-        m_cuttablesPool!.ReturnAllPooled();
-        m_jointsPool!.ReturnAllPooled();
-        m_enemiesPool!.ReturnAllPooled();
-        m_platformsPool!.ReturnAllPooled();
-        m_barrelsPool!.ReturnAllPooled();
+        CuttablesPool!.ReturnAllPooled();
+        JointsPool!.ReturnAllPooled();
+        EnemiesPool!.ReturnAllPooled();
+        PlatformsPool!.ReturnAllPooled();
+        BarrelsPool!.ReturnAllPooled();
 
         IReadOnlyList<CuttablePlaceholder> cuttables = level.Cuttables;
         for (int i = 0; i < cuttables.Count; i++)
@@ -86,7 +60,7 @@ public sealed class LevelManager : Component
 
     private void Configure(CuttablePlaceholder placeholder)
     {
-        Cuttable piece = m_cuttablesPool!.Get();
+        Cuttable piece = CuttablesPool!.Get();
         piece.ResetMaterials();
         Transform marker = placeholder.Transform;
         Vec3 position = marker.Position;
@@ -96,15 +70,15 @@ public sealed class LevelManager : Component
     private void Configure(JointPlaceholder placeholder)
     {
         Vec3 position = placeholder.Transform.Position;
-        m_jointsPool!.Get().Config(new Vec2(position.x, position.y));
+        JointsPool!.Get().Config(new Vec2(position.x, position.y));
     }
 
     private void Configure(EnemyPlaceholder placeholder) =>
-        m_enemiesPool!.Get().Init(placeholder.Transform.Position, EnemyScale);
+        EnemiesPool!.Get().Init(placeholder.Transform.Position, EnemyScale);
 
     private void Configure(PlatformPlaceholder placeholder)
     {
-        Transform platform = m_platformsPool!.Get().Transform;
+        Transform platform = PlatformsPool!.Get().Transform;
         Transform marker = placeholder.Transform;
         platform.Position = marker.Position;
         Vec3 scale = marker.LocalScale;
@@ -114,7 +88,7 @@ public sealed class LevelManager : Component
 
     private void Configure(BarrelPlaceholder placeholder)
     {
-        Barrel barrel = m_barrelsPool!.Get();
+        Barrel barrel = BarrelsPool!.Get();
         barrel.Transform.Position = placeholder.Transform.Position;
         barrel.Transform.Rotation = placeholder.Transform.Rotation;
         barrel.Config();
