@@ -24,10 +24,13 @@ public sealed partial class DesktopApp : IDisposable
     private IDesktopScene? m_scene;
     private bool m_windowOpen;
     private bool m_hadFocus;
+    private readonly IReadOnlyList<LevelDefinition>? m_levels;
 
-    public DesktopApp(DesktopOptions options)
+    /// <summary>A window for <paramref name="options"/>; <paramref name="levels"/> are the parsed level files when a level was asked for.</summary>
+    public DesktopApp(DesktopOptions options, IReadOnlyList<LevelDefinition>? levels = null)
     {
         m_options = options;
+        m_levels = levels;
     }
 
     public int Run()
@@ -76,7 +79,7 @@ public sealed partial class DesktopApp : IDisposable
             audio.ReportMissingDevice();
         }
         m_renderer = new WorldRenderer(m_options, m_world.Logger);
-        m_scene = SceneFactory.Create(m_options);
+        m_scene = SceneFactory.Create(m_options, m_levels);
         m_scene.Build(m_world);
         return Loop(m_world, m_renderer);
     }

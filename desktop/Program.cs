@@ -64,16 +64,19 @@ public static class Program
                 Console.Error.WriteLine(error);
                 return 2;
             }
+            List<LevelDefinition>? levelFiles = null;
             if (SceneFactory.WantsLevel(options))
             {
+                // Read and checked once, before a window opens: a bad file is reported here only.
                 string? folder = SceneFactory.LevelsFolder(options);
-                if (folder is null || LevelScene.CountLoadable(folder) == 0)
+                levelFiles = folder is null ? [] : LevelLoader.ReadFolder(folder);
+                if (levelFiles.Count == 0)
                 {
                     Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
                     return 1;
                 }
             }
-            using var app = new DesktopApp(options);
+            using var app = new DesktopApp(options, levelFiles);
             return app.Run();
         });
         return root;

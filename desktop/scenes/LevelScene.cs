@@ -6,7 +6,7 @@ namespace Cleave.Desktop;
 /// takes over that part). With --solve the level's solution is drawn through the input source.
 /// R rebuilds the level, N builds the next one.
 /// </summary>
-public sealed class LevelScene(DesktopOptions options, string folder) : IDesktopScene
+public sealed class LevelScene(DesktopOptions options, IReadOnlyList<LevelDefinition> definitions) : IDesktopScene
 {
     /// <summary>Touch-free frames before the scripted solution starts.</summary>
     public const int SolveDelayFrames = 30;
@@ -18,18 +18,11 @@ public sealed class LevelScene(DesktopOptions options, string folder) : IDesktop
     private int m_level = Math.Max(1, options.Level);
     private int m_standing;
 
-    /// <summary>How many level files of <paramref name="folder"/> load (a throwaway headless world checks them).</summary>
-    public static int CountLoadable(string folder)
-    {
-        using var world = new World(new WorldOptions { LogToConsole = true });
-        return LevelLoader.LoadFolder(world, folder).Count;
-    }
-
     public void Build(World world)
     {
         m_world = world;
         world.Input.Source = new ScriptFirstSource(m_script, world.Input.Source);
-        List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, folder);
+        List<LevelBlueprint> levels = LevelLoader.CreateBlueprints(world, definitions);
         m_scene = GameScene.Create(world, levels);
         m_caption = Caption(world);
         Ragdoll.OnRagdollHitted -= OnEnemyKilled;

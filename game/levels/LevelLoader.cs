@@ -6,33 +6,50 @@
 public static class LevelLoader
 {
     /// <summary>The blueprints of every loadable file of <paramref name="folder"/>, in file-name order (may be empty).</summary>
-    public static List<LevelBlueprint> LoadFolder(World world, string folder)
+    public static List<LevelBlueprint> LoadFolder(World world, string folder) => CreateBlueprints(world, ReadFolder(folder));
+
+    /// <summary>The parsed levels of every loadable file of <paramref name="folder"/>, in file-name order (may be empty).</summary>
+    public static List<LevelDefinition> ReadFolder(string folder)
     {
-        var blueprints = new List<LevelBlueprint>();
+        var levels = new List<LevelDefinition>();
         if (!Directory.Exists(folder))
         {
             Log.Error($"The level folder '{folder}' does not exist.");
-            return blueprints;
+            return levels;
         }
         string[] files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string path in files)
         {
-            if (TryLoadFile(world, path) is { } blueprint)
+            if (TryReadFile(path) is { } level)
             {
-                blueprints.Add(blueprint);
+                levels.Add(level);
             }
+        }
+        return levels;
+    }
+
+    /// <summary>One blueprint per parsed level, in the same order.</summary>
+    public static List<LevelBlueprint> CreateBlueprints(World world, IReadOnlyList<LevelDefinition> levels)
+    {
+        var blueprints = new List<LevelBlueprint>(levels.Count);
+        foreach (LevelDefinition level in levels)
+        {
+            blueprints.Add(level.CreateBlueprint(world));
         }
         return blueprints;
     }
 
     /// <summary>The blueprint of one level file, or null (with an error-level log line) when it cannot be loaded.</summary>
-    public static LevelBlueprint? TryLoadFile(World world, string path)
+    public static LevelBlueprint? TryLoadFile(World world, string path) => TryReadFile(path)?.CreateBlueprint(world);
+
+    /// <summary>The parsed level of one file, or null (with an error-level log line) when it cannot be loaded.</summary>
+    public static LevelDefinition? TryReadFile(string path)
     {
         string name = Path.GetFileName(path);
         try
         {
-            return Parse(name, File.ReadAllText(path)).CreateBlueprint(world);
+            return Parse(name, File.ReadAllText(path));
         }
         catch (LevelLoadException e)
         {
