@@ -3,12 +3,12 @@ namespace Cleave.Desktop;
 /// <summary>
 /// The knife in the sandbox: a touch manager, the game's knife, and a piece pool that takes over
 /// the scenario's pieces (same mesh, materials, pose and pin) so that a stroke slices every piece
-/// it crosses completely.
+/// it crosses completely; pins become the game's own pins, which re-hinge after every cut.
 /// </summary>
 public static class SandboxKnife
 {
-    /// <summary>Builds the touch manager and the knife over <paramref name="camera"/>, with an empty piece pool.</summary>
-    public static SandboxPins Create(World world, Camera camera)
+    /// <summary>Builds the touch manager and the knife over <paramref name="camera"/>; returns its (empty) piece pool.</summary>
+    public static CuttablePool Create(World world, Camera camera)
     {
         var touchObj = new SceneObject(world, "Touch Manager", active: false);
         TouchManager touch = touchObj.AddComponent<TouchManager>();
@@ -37,11 +37,47 @@ public static class SandboxKnife
             return obj.AddComponent<Cuttable>();
         });
 
-        Knife knife = GameScene.CreateKnife(world, camera, pool, crossSection);
+        GameScene.CreateKnife(world, camera, pool, crossSection);
+        return pool;
+    }
 
-        SandboxPins pins = knife.SceneObject.AddComponent<SandboxPins>();
-        pins.Pool = pool;
-        return pins;
+    /// <summary>
+    /// Replaces every piece among <paramref name="objects"/> by one from <paramref name="pool"/> with
+    /// the same mesh, materials and pose, and takes it off the list (the pool owns it now). A pin
+    /// holding a piece gets a hinge and the game's pin component, which holds the new piece and,
+    /// after each cut, the half that covers it.
+    /// </summary>
+    public static void Adopt(CuttablePool pool, List<SceneObject> objects)
+    {
+        for (int i = objects.Count - 1; i >= 0; i--)
+        {
+            SceneObject original = objects[i];
+            if (original.Layer != Layers.Cuttable || original.GetComponent<MeshFilter>()?.SharedMesh is not Mesh mesh)
+            {
+                continue;
+            }
+            Cuttable piece = pool.Get();
+            piece.GetComponent<MeshRenderer>()!.SharedMaterials = original.GetComponent<MeshRenderer>()!.SharedMaterials;
+            Vec3 position = original.Transform.Position;
+            piece.Config(mesh, new Vec2(position.x, position.y), original.Transform.EulerAngles.z);
+            Rigidbody2D? pinBody = original.GetComponent<HingeJoint2D>()?.ConnectedBody;
+            // Switched off at once, so that only the new piece covers the pin's point.
+            original.SetActive(false);
+            original.Destroy();
+            objects.RemoveAt(i);
+            if (pinBody is not null)
+            {
+                SceneObject pinObject = pinBody.SceneObject;
+                HingeJoint2D hinge = pinObject.AddComponent<HingeJoint2D>();
+                hinge.Anchor = Vec2.Zero;
+                hinge.AutoConfigureConnectedAnchor = true;
+                JointHandler pin = pinObject.AddComponent<JointHandler>();
+                Vec3 at = pinObject.Transform.Position;
+                pin.Config(new Vec2(at.x, at.y));
+                pinObject.Transform.Position = at; // the marker stays in front of the piece
+                pin.FindRigidbody();
+            }
+        }
     }
 
     /// <summary>Queues a stroke between two world points of the plane z = 0 after <paramref name="waitFrames"/> touch-free frames.</summary>

@@ -10,14 +10,14 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
     private readonly Palette m_palette = new();
     private readonly List<SceneObject> m_objects = [];
     private World? m_world;
-    private SandboxPins? m_knife;
+    private CuttablePool m_pieces = null!;
     private int m_seed = options.Seed;
 
     public void Build(World world)
     {
         m_world = world;
         Camera camera = GameView.CreateCamera(world);
-        m_knife = SandboxKnife.Create(world, camera);
+        m_pieces = SandboxKnife.Create(world, camera);
         BuildContent(world);
         if (options.Stroke is { } stroke)
         {
@@ -28,7 +28,7 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
     private void BuildContent(World world)
     {
         m_objects.AddRange(Scenarios.Sandbox(world, m_palette, m_seed));
-        m_knife?.Adopt(m_objects);
+        SandboxKnife.Adopt(m_pieces, m_objects);
         m_objects.Add(Title(world));
         if (options.MeshChurn > 0)
         {
@@ -76,7 +76,7 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         {
             return;
         }
-        m_knife?.Clear();
+        m_pieces.ReturnAllPooled();
         foreach (SceneObject obj in m_objects)
         {
             m_world.Destroy(obj);

@@ -46,7 +46,7 @@ public static partial class Scenarios
     /// A piece hanging from a pin at <paramref name="pin"/>: the piece's top edge sits just under
     /// the pin and a hinge holds it there, so it swings when knocked.
     /// </summary>
-    public static SceneObject HangingPiece(World world, string shape, Vec2 pin, Vec2 size, Material material, Material pinMaterial)
+    public static (SceneObject Piece, SceneObject Pin) HangingPiece(World world, string shape, Vec2 pin, Vec2 size, Material material, Material pinMaterial)
     {
         SceneObject piece = Piece(world, shape, new Vec2(pin.x, pin.y - size.y * 0.5f + 0.15f), size, 0f, material);
         SceneObject marker = Visual(world, "Pin", PrismBuilder.Build(Scaled(UnitShapes.Circle24, new Vec2(0.22f, 0.22f)), "Pin"), pinMaterial);
@@ -54,7 +54,7 @@ public static partial class Scenarios
         marker.Transform.Position = new Vec3(pin.x, pin.y, -0.6f);
         marker.Transform.LocalScale = new Vec3(1f, 1f, 0.2f);
         AddHinge(piece, marker, pin);
-        return piece;
+        return (piece, marker);
     }
 
     /// <summary>
@@ -86,7 +86,9 @@ public static partial class Scenarios
                 objects.Add(Piece(world, shapes[i], new Vec2(x, y), size, random.Range(0f, 360f), palette.Piece(index++)));
             }
         }
-        objects.Add(HangingPiece(world, UnitShapes.Box, new Vec2(4.4f, 8.2f), new Vec2(0.5f, 2.4f), palette.Piece(index), palette.Pin));
+        (SceneObject hanging, SceneObject pinObject) = HangingPiece(world, UnitShapes.Box, new Vec2(4.4f, 8.2f), new Vec2(0.5f, 2.4f), palette.Piece(index), palette.Pin);
+        objects.Add(hanging);
+        objects.Add(pinObject);
         return objects;
     }
 
