@@ -20,24 +20,12 @@ public static class SandboxKnife
         touch.DrawGizmos = true;
         touchObj.SetActive(true);
 
-        var crossSection = new Material("Cross Section");
-        crossSection.SetColor(Material.ColorId, new ColorRgba(0.98f, 0.93f, 0.8f));
-
+        // The game's piece template and cross-section; adopted pieces keep their own materials.
+        var materials = new SceneMaterials();
         var poolObj = new SceneObject(world, "Pieces");
         CuttablePool pool = poolObj.AddComponent<CuttablePool>();
-        pool.ObjectTemplate = new Template<Cuttable>("Piece", w =>
-        {
-            var obj = new SceneObject(w, "Piece", active: false) { Layer = Layers.Cuttable, Tag = Scenarios.CuttableTag };
-            obj.AddComponent<MeshFilter>();
-            obj.AddComponent<MeshRenderer>().SharedMaterial = crossSection;
-            PolygonCollider2D collider = obj.AddComponent<PolygonCollider2D>();
-            collider.Friction = 0.6f;
-            collider.Density = 1f;
-            obj.AddComponent<Rigidbody2D>().UseAutoMass = true;
-            return obj.AddComponent<Cuttable>();
-        });
-
-        GameScene.CreateKnife(world, camera, pool, crossSection);
+        pool.ObjectTemplate = PieceTemplate.Create(materials);
+        GameScene.CreateKnife(world, camera, pool, materials.CrossSection);
         return pool;
     }
 
