@@ -1,7 +1,7 @@
 /// <summary>The authored values of the touch manager, their correction and its debug drawing.</summary>
 public sealed partial class TouchManager
 {
-    /// <summary>The camera of every conversion; left empty, the main camera is taken at creation.</summary>
+    /// <summary>The camera of every conversion: the authored one or, left empty, the main camera found at creation.</summary>
     public Camera? InputCamera { get; set; }
 
     /// <summary>Fraction of the viewport height cut off at the top, 0 to 1.</summary>

@@ -53,9 +53,6 @@ public sealed partial class TouchManager : Component
     // Computed once at creation from the minimum swipe length.
     private float m_minSwipeLengthSquared;
 
-    /// <summary>The camera of every conversion: the authored one or, if none, the main camera found at creation.</summary>
-    public Camera? Camera => InputCamera;
-
     protected override void Awake()
     {
         if (InputCamera is null)

@@ -250,7 +250,7 @@ public sealed class TouchManagerTests
     public void TakesTheMainCameraAtCreationWhenNoneIsAuthored()
     {
         using var fixture = new TouchFixture();
-        Assert.Same(fixture.Camera, fixture.TouchManager.Camera);
+        Assert.Same(fixture.Camera, fixture.TouchManager.InputCamera);
     }
 
     [Fact]
