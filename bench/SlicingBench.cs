@@ -6,6 +6,8 @@ namespace Cleave.Bench;
 /// <summary>
 /// Slicing a box prism, a 24-corner prism and a 2,000-triangle prism (a 501-gon), each beside a
 /// plain copy of the same mesh: the floor, since a slice must at least read and write the mesh.
+/// The same 501-gon with its faces made into fans shows the cost when a cut crosses many
+/// triangles (530 of the 2,000 here, against 36 with the prism builder's faces).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -16,6 +18,7 @@ public class SlicingBench
     private Mesh m_box = null!;
     private Mesh m_circle24 = null!;
     private Mesh m_large = null!;
+    private Mesh m_fan = null!;
     private Plane3 m_plane;
 
     [GlobalSetup]
@@ -28,6 +31,7 @@ public class SlicingBench
         {
             throw new InvalidOperationException("The large mesh should have 2,000 triangles.");
         }
+        m_fan = WithFanFaces(m_large, 501);
         m_plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
     }
 
@@ -48,4 +52,36 @@ public class SlicingBench
 
     [Benchmark, BenchmarkCategory("2000 triangles")]
     public HullPair? SliceLarge() => MeshSlicer.Slice(m_large, m_plane);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("2000 triangles, fan faces")]
+    public Mesh CopyFan() => m_fan.Copy();
+
+    [Benchmark, BenchmarkCategory("2000 triangles, fan faces")]
+    public HullPair? SliceFan() => MeshSlicer.Slice(m_fan, m_plane);
+
+    /// <summary>
+    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
+    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
+    /// </summary>
+    private static Mesh WithFanFaces(Mesh prism, int n)
+    {
+        Mesh fan = prism.Copy();
+        int[] triangles = prism.GetTriangleSpan(0).ToArray();
+        ReadOnlySpan<Vec3> v = prism.VertexSpan;
+        for (int face = 0; face < 2; face++)
+        {
+            int first = face * (n - 2) * 3, origin = face * n;
+            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
+            for (int i = 0; i < n - 2; i++)
+            {
+                int b = origin + i + 1, c = origin + i + 2;
+                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
+                triangles[first + 3 * i] = origin;
+                triangles[first + 3 * i + 1] = same ? b : c;
+                triangles[first + 3 * i + 2] = same ? c : b;
+            }
+        }
+        fan.SetTriangles(triangles, 0);
+        return fan;
+    }
 }

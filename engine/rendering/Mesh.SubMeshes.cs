@@ -68,13 +68,6 @@ public sealed partial class Mesh
         Touch();
     }
 
-    /// <summary>Takes ownership of sub-mesh index arrays built by engine code, without copying or checking.</summary>
-    internal void AdoptSubMeshes(int[][] subMeshes, Bounds bounds)
-    {
-        m_subMeshes = subMeshes.Length == 0 ? [[]] : subMeshes;
-        m_bounds = bounds;
-        Touch();
-    }
 
     private int[] SubMesh(int subMesh) =>
         (uint)subMesh < (uint)m_subMeshes.Length

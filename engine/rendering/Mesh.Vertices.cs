@@ -61,15 +61,6 @@ public sealed partial class Mesh
         Touch();
     }
 
-    /// <summary>Takes ownership of arrays built by engine code, without copying.</summary>
-    internal void AdoptVertexData(Vec3[] vertices, Vec2[]? uv, Vec3[]? normals, MeshTangent[]? tangents)
-    {
-        m_vertices = vertices;
-        m_uv = uv;
-        m_normals = normals;
-        m_tangents = tangents;
-        Touch();
-    }
 
     private T[]? CheckedAttribute<T>(T[]? values, string what)
     {

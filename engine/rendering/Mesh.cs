@@ -46,6 +46,21 @@ public sealed partial class Mesh
         m_bounds = source.m_bounds;
     }
 
+    /// <summary>
+    /// A mesh that takes ownership of arrays built by engine code, without copying or checking:
+    /// one attribute value per vertex, indices in range, <paramref name="bounds"/> around the vertices.
+    /// </summary>
+    internal Mesh(string name, Vec3[] vertices, Vec2[]? uv, Vec3[]? normals, MeshTangent[]? tangents, int[][] subMeshes, Bounds bounds)
+        : this(name)
+    {
+        m_vertices = vertices;
+        m_uv = uv;
+        m_normals = normals;
+        m_tangents = tangents;
+        m_subMeshes = subMeshes.Length == 0 ? [[]] : subMeshes;
+        m_bounds = bounds;
+    }
+
     /// <summary>Stable identity of this mesh object, unique for the process.</summary>
     public long Id { get; }
 
@@ -96,12 +111,7 @@ public sealed partial class Mesh
             return default;
         }
         Vec3 min = vertices[0], max = vertices[0];
-        for (int i = 1; i < vertices.Length; i++)
-        {
-            Vec3 v = vertices[i];
-            min = Vec3.Min(min, v);
-            max = Vec3.Max(max, v);
-        }
+        PointBounds.Include(vertices, ref min, ref max);
         return Bounds.FromMinMax(min, max);
     }
 

@@ -23,7 +23,7 @@ public static class PrismBuilder
         Vec2[] ring = Prepare(outline);
         int n = ring.Length;
 
-        var triangles = new List<int>(3 * n);
+        var triangles = new GrowBuffer<int>(3 * n);
         if (!new PolygonTriangulator().Triangulate(ring, triangles))
         {
             throw new ArgumentException("The outline has no area.", nameof(outline));
@@ -105,10 +105,7 @@ public static class PrismBuilder
             indices[at++] = v + 2;
         }
 
-        var mesh = new Mesh(name);
-        mesh.AdoptVertexData(vertices, uv, normals, null);
-        mesh.AdoptSubMeshes([indices], Bounds.FromMinMax(new Vec3(min.x, min.y, FrontZ), new Vec3(max.x, max.y, BackZ)));
-        return mesh;
+        return new Mesh(name, vertices, uv, normals, null, [indices], Bounds.FromMinMax(new Vec3(min.x, min.y, FrontZ), new Vec3(max.x, max.y, BackZ)));
     }
 
     /// <summary>The outline without repeated points, counter-clockwise.</summary>

@@ -5,7 +5,7 @@ internal sealed partial class CapBuilder
     private readonly GrowBuffer<int> m_holes = new(8);
 
     /// <summary>Triangulates one outer loop with its holes and adds the triangles to the hull.</summary>
-    private void FillOutline(int loop, HullBuffer hull, in CapVertexFactory cap, int subMesh, ReadOnlySpan<Vec3> points)
+    private void FillOutline(int loop, HullBuffer hull, int subMesh)
     {
         m_outline.Clear();
         for (int i = m_loopStart[loop]; i < m_loopStart[loop + 1]; i++)
@@ -14,11 +14,19 @@ internal sealed partial class CapBuilder
         }
         BridgeHoles(loop);
 
+        // One cap vertex per outline place (a bridged hole visits its bridge points twice).
         int n = m_outline.Count;
         m_outline2.Resize(n);
+        int first = hull.VertexCount;
         for (int i = 0; i < n; i++)
         {
-            m_outline2[i] = m_flat[m_outline[i]];
+            int point = m_outline[i];
+            Vec2 flat = m_flat[point];
+            m_outline2[i] = flat;
+            hull.AddCapVertex(point, new Vec2(
+                Math.Clamp((flat.x - m_uvMin.x) * m_uvScale.x, 0f, 1f),
+                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f)));
+            m_capPoints.Add(point);
         }
         m_triangles.Clear();
         // A full triangulation of n outline points has n − 2 triangles.
@@ -31,12 +39,14 @@ internal sealed partial class CapBuilder
             m_triangles.Clear();
             Fan(n);
         }
-        for (int t = 0; t < m_triangles.Count; t += 3)
+        GrowBuffer<int> target = hull.Triangles(subMesh);
+        ReadOnlySpan<int> triangles = m_triangles.Span;
+        int local = first - m_capBase;
+        for (int t = 0; t < triangles.Length; t += 3)
         {
-            int a = CapVertex(m_triangles[t], points, cap);
-            int b = CapVertex(m_triangles[t + 1], points, cap);
-            int c = CapVertex(m_triangles[t + 2], points, cap);
-            hull.AddTriangle(subMesh, a, b, c);
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            target.Add(first + a, first + b, first + c);
+            m_capTriangles.Add(local + a, local + b, local + c);
         }
     }
 
@@ -44,21 +54,8 @@ internal sealed partial class CapBuilder
     {
         for (int i = 1; i + 1 < n; i++)
         {
-            m_triangles.Add(0);
-            m_triangles.Add(i);
-            m_triangles.Add(i + 1);
+            m_triangles.Add(0, i, i + 1);
         }
-    }
-
-    private int CapVertex(int index, ReadOnlySpan<Vec3> points, in CapVertexFactory cap)
-    {
-        int point = m_outline[index];
-        ref int vertex = ref m_capVertex[point];
-        if (vertex < 0)
-        {
-            vertex = cap.At(points[point], m_flat[point]);
-        }
-        return vertex;
     }
 
     /// <summary>Joins every hole of the loop into the outline by a bridge to a visible outline point, leftmost holes first.</summary>

@@ -9,15 +9,17 @@ namespace Cleave.Engine;
 /// </summary>
 internal sealed partial class CapBuilder
 {
-    private readonly EdgeMap m_rimSet = new();
-    private readonly EdgeMap m_seen = new();
+    private readonly GrowBuffer<int> m_rimHead = new(64);
+    private readonly GrowBuffer<int> m_rimNext = new(64);
+    private readonly GrowBuffer<int> m_rimTo = new(64);
     private readonly GrowBuffer<int> m_edgeFrom = new(64);
     private readonly GrowBuffer<int> m_edgeTo = new(64);
     private readonly GrowBuffer<int> m_nextOut = new(64);
     private readonly GrowBuffer<bool> m_used = new(64);
     private readonly GrowBuffer<int> m_headOut = new(64);
     private readonly GrowBuffer<Vec2> m_flat = new(64);
-    private readonly GrowBuffer<int> m_capVertex = new(64);
+    private readonly GrowBuffer<int> m_capNext = new(64);
+    private readonly GrowBuffer<int> m_capPrev = new(64);
     private readonly GrowBuffer<int> m_loopPoints = new(64);
     private readonly GrowBuffer<int> m_loopStart = new(8);
     private readonly GrowBuffer<float> m_loopArea = new(8);
@@ -25,38 +27,49 @@ internal sealed partial class CapBuilder
     private readonly GrowBuffer<int> m_outline = new(64);
     private readonly GrowBuffer<int> m_scratch = new(64);
     private readonly GrowBuffer<Vec2> m_outline2 = new(64);
-    private readonly List<int> m_triangles = new(192);
+    private readonly GrowBuffer<int> m_triangles = new(192);
     private readonly PolygonTriangulator m_triangulator = new();
+    private readonly GrowBuffer<int> m_capPoints = new(64);
+    private readonly GrowBuffer<int> m_capTriangles = new(64);
+    private Vec2 m_uvMin;
+    private Vec2 m_uvMax;
+    private Vec2 m_uvScale;
+    private Vec3 m_u;
+    private int m_capBase;
 
     /// <summary>
     /// Caps <paramref name="hull"/>. <paramref name="rim"/> holds its directed edges along the plane as
-    /// pairs of cut-point numbers into <paramref name="points"/>; the cap plane is the points p with
-    /// facing · p = <paramref name="offset"/>.
+    /// pairs of cut-point numbers into <paramref name="points"/>; the cap lies in the plane through
+    /// those points with outward normal <paramref name="facing"/>.
     /// </summary>
-    public void Build(HullBuffer hull, ReadOnlySpan<long> rim, ReadOnlySpan<Vec3> points, Vec3 facing, float offset, int subMesh)
+    public void Build(HullBuffer hull, ReadOnlySpan<long> rim, ReadOnlySpan<Vec3> points, Vec3 facing, int subMesh)
     {
+        m_capPoints.Clear();
+        m_capTriangles.Clear();
         if (rim.IsEmpty)
         {
             return;
         }
-        CollectOpenEdges(rim, points.Length);
-        if (!ChainLoops())
+        if (!ChainSimpleLoops(rim, points.Length))
+        {
+            CollectOpenEdges(rim, points.Length);
+            ChainLoops();
+        }
+        if (m_loopStart.Count < 2)
         {
             return;
         }
         Frame(facing, out Vec3 u, out Vec3 w);
-        Flatten(points, u, w);
+        Flatten(points, u, w, out Vec2 min, out Vec2 max);
         MeasureLoops();
 
-        Vec2 min = new(float.MaxValue, float.MaxValue), max = new(float.MinValue, float.MinValue);
-        foreach (int p in m_loopPoints.Span)
-        {
-            min = Vec2.Min(min, m_flat[p]);
-            max = Vec2.Max(max, m_flat[p]);
-        }
-        var cap = new CapVertexFactory(hull, facing, u, w, offset, min, max);
-        m_capVertex.Resize(points.Length);
-        m_capVertex.Span.Fill(-1);
+        m_uvMin = min;
+        m_uvMax = max;
+        Vec2 size = max - min;
+        m_uvScale = new Vec2(size.x > 0f ? 1f / size.x : 0f, size.y > 0f ? 1f / size.y : 0f);
+        m_u = u;
+        m_capBase = hull.VertexCount;
+        hull.SetCapFrame(facing, u);
 
         for (int loop = 0; loop < m_loopArea.Count; loop++)
         {
@@ -64,19 +77,59 @@ internal sealed partial class CapBuilder
             // rounding sliver and is filled as it stands.
             if (m_loopArea[loop] > 0f || m_loopOwner[loop] < 0)
             {
-                FillOutline(loop, hull, cap, subMesh, points);
+                FillOutline(loop, hull, subMesh);
             }
         }
     }
 
-    /// <summary>Rim edges without an opposite edge, reversed, as an edge list with per-point outgoing chains.</summary>
+    /// <summary>
+    /// Caps <paramref name="hull"/> with the cap last built, seen from the other side: for the other
+    /// hull of the same cut, whose rim is the same one run the other way. The same points, every
+    /// triangle wound the other way round, the normal <paramref name="facing"/> (the opposite of the
+    /// last one) and the u axis reversed, so texture u runs the other way too.
+    /// </summary>
+    public void BuildMirrored(HullBuffer hull, Vec3 facing, int subMesh)
+    {
+        if (m_capPoints.Count == 0)
+        {
+            return;
+        }
+        hull.SetCapFrame(facing, -m_u);
+        int first = hull.VertexCount;
+        foreach (int point in m_capPoints.Span)
+        {
+            Vec2 flat = m_flat[point];
+            hull.AddCapVertex(point, new Vec2(
+                Math.Clamp((m_uvMax.x - flat.x) * m_uvScale.x, 0f, 1f),
+                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f)));
+        }
+        GrowBuffer<int> target = hull.Triangles(subMesh);
+        ReadOnlySpan<int> triangles = m_capTriangles.Span;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            target.Add(first + triangles[t], first + triangles[t + 2], first + triangles[t + 1]);
+        }
+    }
+
+    /// <summary>
+    /// Rim edges without an opposite edge (each once), reversed, as an edge list with per-point
+    /// outgoing chains. Both checks walk the few rim edges leaving a point, so no hashing is needed.
+    /// </summary>
     private void CollectOpenEdges(ReadOnlySpan<long> rim, int pointCount)
     {
-        m_rimSet.Clear();
-        m_seen.Clear();
+        m_rimHead.Resize(pointCount);
+        m_rimHead.Span.Fill(-1);
+        m_rimNext.Clear();
+        m_rimTo.Clear();
         foreach (long edge in rim)
         {
-            m_rimSet.TryAdd(edge, 0);
+            int from = (int)(edge >> 32), to = (int)(uint)edge;
+            if (!HasRimEdge(from, to))
+            {
+                m_rimTo.Add(to);
+                m_rimNext.Add(m_rimHead[from]);
+                m_rimHead[from] = m_rimTo.Count - 1;
+            }
         }
         m_edgeFrom.Clear();
         m_edgeTo.Clear();
@@ -84,26 +137,111 @@ internal sealed partial class CapBuilder
         m_used.Clear();
         m_headOut.Resize(pointCount);
         m_headOut.Span.Fill(-1);
-        foreach (long edge in rim)
+        for (int from = 0; from < pointCount; from++)
         {
-            int from = (int)(edge >> 32), to = (int)(uint)edge;
-            long reverse = ((long)to << 32) | (uint)from;
-            if (m_rimSet.ContainsKey(reverse) || !m_seen.TryAdd(edge, 0))
+            for (int e = m_rimHead[from]; e >= 0; e = m_rimNext[e])
             {
-                continue;
+                int to = m_rimTo[e];
+                if (HasRimEdge(to, from))
+                {
+                    continue;
+                }
+                // The cap runs along the rim the other way round.
+                int index = m_edgeFrom.Count;
+                m_edgeFrom.Add(to);
+                m_edgeTo.Add(from);
+                m_used.Add(false);
+                m_nextOut.Add(m_headOut[to]);
+                m_headOut[to] = index;
             }
-            // The cap runs along the rim the other way round.
-            int index = m_edgeFrom.Count;
-            m_edgeFrom.Add(to);
-            m_edgeTo.Add(from);
-            m_used.Add(false);
-            m_nextOut.Add(m_headOut[to]);
-            m_headOut[to] = index;
         }
     }
 
+    private bool HasRimEdge(int from, int to)
+    {
+        for (int e = m_rimHead[from]; e >= 0; e = m_rimNext[e])
+        {
+            if (m_rimTo[e] == to)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The loops of a rim in which every point has at most one edge in and one out and no edge
+    /// comes with its opposite (the usual case): each cap edge is the next step of its loop.
+    /// False, with nothing chained, for any other rim.
+    /// </summary>
+    private bool ChainSimpleLoops(ReadOnlySpan<long> rim, int pointCount)
+    {
+        m_capNext.Resize(pointCount);
+        m_capNext.Span.Fill(-1);
+        m_capPrev.Resize(pointCount);
+        m_capPrev.Span.Fill(-1);
+        Span<int> next = m_capNext.Span, prev = m_capPrev.Span;
+        foreach (long edge in rim)
+        {
+            int from = (int)(edge >> 32), to = (int)(uint)edge;
+            // The cap runs along the rim the other way round: to → from.
+            if (next[to] >= 0 || prev[from] >= 0)
+            {
+                return false;
+            }
+            next[to] = from;
+            prev[from] = to;
+        }
+        foreach (long edge in rim)
+        {
+            int from = (int)(edge >> 32), to = (int)(uint)edge;
+            if (next[from] == to)
+            {
+                return false;
+            }
+        }
+        m_loopPoints.Clear();
+        m_loopStart.Clear();
+        foreach (long edge in rim)
+        {
+            int begin = (int)(uint)edge;
+            if (next[begin] < 0)
+            {
+                continue;
+            }
+            int start = m_loopPoints.Count;
+            bool closed = false;
+            for (int p = begin; ;)
+            {
+                int following = next[p];
+                if (following < 0)
+                {
+                    break;
+                }
+                m_loopPoints.Add(p);
+                next[p] = -2;
+                p = following;
+                if (p == begin)
+                {
+                    closed = true;
+                    break;
+                }
+            }
+            if (closed && m_loopPoints.Count - start >= 3)
+            {
+                m_loopStart.Add(start);
+            }
+            else
+            {
+                m_loopPoints.Resize(start);
+            }
+        }
+        m_loopStart.Add(m_loopPoints.Count);
+        return true;
+    }
+
     /// <summary>Follows open edges into closed loops; chains that do not close are dropped.</summary>
-    private bool ChainLoops()
+    private void ChainLoops()
     {
         m_loopPoints.Clear();
         m_loopStart.Clear();
@@ -139,7 +277,6 @@ internal sealed partial class CapBuilder
             }
         }
         m_loopStart.Add(m_loopPoints.Count);
-        return m_loopStart.Count > 1;
     }
 
     private int NextUnused(int point)
@@ -162,12 +299,22 @@ internal sealed partial class CapBuilder
         w = Vec3.Cross(facing, u);
     }
 
-    private void Flatten(ReadOnlySpan<Vec3> points, Vec3 u, Vec3 w)
+    /// <summary>The loop points in plane coordinates, and the box around them.</summary>
+    private void Flatten(ReadOnlySpan<Vec3> points, Vec3 u, Vec3 w, out Vec2 min, out Vec2 max)
     {
         m_flat.Resize(points.Length);
+        Span<Vec2> flat = m_flat.Span;
+        min = new Vec2(float.MaxValue, float.MaxValue);
+        max = new Vec2(float.MinValue, float.MinValue);
         foreach (int p in m_loopPoints.Span)
         {
-            m_flat[p] = new Vec2(Vec3.Dot(points[p], u), Vec3.Dot(points[p], w));
+            Vec3 point = points[p];
+            var f = new Vec2(Vec3.Dot(point, u), Vec3.Dot(point, w));
+            flat[p] = f;
+            if (f.x < min.x) min.x = f.x;
+            if (f.y < min.y) min.y = f.y;
+            if (f.x > max.x) max.x = f.x;
+            if (f.y > max.y) max.y = f.y;
         }
     }
 

@@ -2,71 +2,55 @@ namespace Cleave.Engine;
 
 /// <summary>
 /// A hash map from 64-bit keys (pairs of 32-bit numbers) to ints, by open addressing with a
-/// multiplicative hash. Clearing is O(1) (entries carry the generation they were written in),
-/// so a slicing pays only for the entries it uses. Grows, never shrinks.
+/// multiplicative hash; one lookup finds or adds an entry. Key, value and the generation an
+/// entry was written in share one slot, so a probe touches one cache line; clearing is O(1) (a
+/// new generation), so a slicing pays only for the entries it uses. Grows, never shrinks.
 /// </summary>
 internal sealed class EdgeMap
 {
-    private long[] m_keys = new long[64];
-    private int[] m_values = new int[64];
-    private int[] m_generations = new int[64];
+    private Entry[] m_entries = new Entry[64];
     private int m_generation = 1;
     private int m_count;
     private int m_shift = 64 - 6;
-
-    public int Count => m_count;
 
     public void Clear()
     {
         m_count = 0;
         if (++m_generation == int.MaxValue)
         {
-            Array.Clear(m_generations);
+            Array.Clear(m_entries);
             m_generation = 1;
         }
     }
 
-    public bool TryGetValue(long key, out int value)
+    /// <summary>
+    /// The value stored for <paramref name="key"/>, or a new entry for it (value 0, to be set
+    /// through the reference before the next change to the map).
+    /// </summary>
+    public ref int GetOrAdd(long key, out bool added)
     {
-        int mask = m_keys.Length - 1;
-        for (int slot = Slot(key); ; slot = (slot + 1) & mask)
-        {
-            if (m_generations[slot] != m_generation)
-            {
-                value = 0;
-                return false;
-            }
-            if (m_keys[slot] == key)
-            {
-                value = m_values[slot];
-                return true;
-            }
-        }
-    }
-
-    public bool ContainsKey(long key) => TryGetValue(key, out _);
-
-    /// <summary>Adds the key with the value; false (and no change) when the key is there already.</summary>
-    public bool TryAdd(long key, int value)
-    {
-        if (2 * (m_count + 1) > m_keys.Length)
+        if (2 * (m_count + 1) > m_entries.Length)
         {
             Grow();
         }
-        int mask = m_keys.Length - 1;
+        Entry[] entries = m_entries;
+        int mask = entries.Length - 1;
         for (int slot = Slot(key); ; slot = (slot + 1) & mask)
         {
-            if (m_generations[slot] != m_generation)
+            ref Entry entry = ref entries[slot];
+            if (entry.generation != m_generation)
             {
-                m_generations[slot] = m_generation;
-                m_keys[slot] = key;
-                m_values[slot] = value;
+                entry.generation = m_generation;
+                entry.key = key;
+                entry.value = 0;
                 m_count++;
-                return true;
+                added = true;
+                return ref entry.value;
             }
-            if (m_keys[slot] == key)
+            if (entry.key == key)
             {
-                return false;
+                added = false;
+                return ref entry.value;
             }
         }
     }
@@ -75,21 +59,25 @@ internal sealed class EdgeMap
 
     private void Grow()
     {
-        long[] keys = m_keys;
-        int[] values = m_values, generations = m_generations;
+        Entry[] old = m_entries;
         int live = m_generation;
-        m_keys = new long[keys.Length * 2];
-        m_values = new int[keys.Length * 2];
-        m_generations = new int[keys.Length * 2];
+        m_entries = new Entry[old.Length * 2];
         m_shift--;
         m_generation = 1;
         m_count = 0;
-        for (int i = 0; i < keys.Length; i++)
+        foreach (Entry entry in old)
         {
-            if (generations[i] == live)
+            if (entry.generation == live)
             {
-                TryAdd(keys[i], values[i]);
+                GetOrAdd(entry.key, out _) = entry.value;
             }
         }
+    }
+
+    private struct Entry
+    {
+        public long key;
+        public int value;
+        public int generation;
     }
 }

@@ -29,6 +29,21 @@ internal sealed class GrowBuffer<T>
         m_items[Count++] = item;
     }
 
+    /// <summary>Appends three items (a triangle's indices).</summary>
+    public void Add(T a, T b, T c)
+    {
+        if (Count + 3 > m_items.Length)
+        {
+            Array.Resize(ref m_items, m_items.Length * 2 + 3);
+        }
+        T[] items = m_items;
+        int at = Count;
+        items[at] = a;
+        items[at + 1] = b;
+        items[at + 2] = c;
+        Count = at + 3;
+    }
+
     /// <summary>Sets the count, growing the storage as needed; new entries hold stale values.</summary>
     public void Resize(int count)
     {
@@ -38,6 +53,4 @@ internal sealed class GrowBuffer<T>
         }
         Count = count;
     }
-
-    public T[] ToArray() => Count == 0 ? [] : m_items.AsSpan(0, Count).ToArray();
 }

@@ -1,52 +1,44 @@
 namespace Cleave.Engine;
 
 /// <summary>
-/// One hull while it is being built: vertices with the attributes the sliced mesh has, triangle
-/// lists per sub-mesh, the mapping from source vertices, and for every vertex that lies on the
-/// cutting plane its cut-point number (else −1). Reused across slicings.
+/// One hull while it is being built. Its vertices come in three blocks: first every source
+/// vertex strictly on its side of the plane, in source order (copied in bulk at the end); then
+/// the extra vertices on the plane as the triangles need them (source vertices lying on the
+/// plane, and cut points); then the cap vertices. Triangle lists per sub-mesh. Reused across
+/// slicings; only <see cref="ToMesh"/> allocates.
 /// </summary>
 internal sealed class HullBuffer
 {
-    private readonly GrowBuffer<Vec3> m_positions = new(64);
-    private readonly GrowBuffer<Vec2> m_uv = new(64);
-    private readonly GrowBuffer<Vec3> m_normals = new(64);
-    private readonly GrowBuffer<MeshTangent> m_tangents = new(64);
-    private readonly GrowBuffer<int> m_pointIds = new(64);
-    private readonly GrowBuffer<int> m_fromSource = new(64);
+    /// <summary>Runs shorter than this are copied element by element rather than as blocks.</summary>
+    private const int BlockCopyLength = 8;
+
+    private readonly GrowBuffer<int> m_extras = new(64);
+    private readonly GrowBuffer<int> m_capPoints = new(64);
+    private readonly GrowBuffer<Vec2> m_capUv = new(64);
     private GrowBuffer<int>[] m_subMeshes = [];
     private int m_subMeshCount;
-    private Vec3 m_min;
-    private Vec3 m_max;
+    private sbyte m_side;
+    private Vec3 m_capNormal;
+    private MeshTangent m_capTangent;
 
-    public bool HasUv { get; private set; }
+    /// <summary>How many source vertices lie strictly on this hull's side (the first block).</summary>
+    public int BulkCount { get; private set; }
 
-    public bool HasNormals { get; private set; }
+    public int VertexCount => BulkCount + m_extras.Count + m_capPoints.Count;
 
-    public bool HasTangents { get; private set; }
-
-    public int VertexCount => m_positions.Count;
-
-    public ReadOnlySpan<Vec3> Positions => m_positions.Span;
-
-    public ReadOnlySpan<int> PointIds => m_pointIds.Span;
-
-    /// <summary>Triangles (not capped) per sub-mesh, counted as they are added.</summary>
-    public int TriangleCount(int subMesh) => m_subMeshes[subMesh].Count / 3;
-
-    public void Reset(int sourceVertexCount, int subMeshCount, bool hasUv, bool hasNormals, bool hasTangents)
+    /// <summary>Sets the side (+1 or −1) and the count of the source vertices strictly on it.</summary>
+    public void SetBulk(sbyte side, int count)
     {
-        m_positions.Clear();
-        m_uv.Clear();
-        m_normals.Clear();
-        m_tangents.Clear();
-        m_pointIds.Clear();
-        m_min = new Vec3(float.MaxValue, float.MaxValue, float.MaxValue);
-        m_max = new Vec3(float.MinValue, float.MinValue, float.MinValue);
-        HasUv = hasUv;
-        HasNormals = hasNormals;
-        HasTangents = hasTangents;
-        m_fromSource.Resize(sourceVertexCount);
-        m_fromSource.Span.Fill(-1);
+        m_side = side;
+        BulkCount = count;
+    }
+
+    /// <summary>Empties the extra and cap vertices and the triangle lists, keeping the bulk.</summary>
+    public void Reset(int subMeshCount)
+    {
+        m_extras.Clear();
+        m_capPoints.Clear();
+        m_capUv.Clear();
         if (m_subMeshes.Length < subMeshCount)
         {
             int old = m_subMeshes.Length;
@@ -63,91 +55,123 @@ internal sealed class HullBuffer
         }
     }
 
-    /// <summary>The hull vertex of a source vertex, added on first use.</summary>
-    public int FromSource(in SourceMesh source, int index, int pointId)
+    /// <summary>The triangle list of a sub-mesh, to append to.</summary>
+    public GrowBuffer<int> Triangles(int subMesh) => m_subMeshes[subMesh];
+
+    /// <summary>
+    /// Appends an extra vertex: a source vertex index (≥ 0) or a cut number c stored as ~c.
+    /// Returns its vertex index.
+    /// </summary>
+    public int AddExtra(int extra)
     {
-        int mapped = m_fromSource[index];
-        if (mapped >= 0)
-        {
-            return mapped;
-        }
-        mapped = m_positions.Count;
-        Vec3 position = source.Positions[index];
-        m_positions.Add(position);
-        Grow(position);
-        if (HasUv)
-        {
-            m_uv.Add(source.Uv[index]);
-        }
-        if (HasNormals)
-        {
-            m_normals.Add(source.Normals[index]);
-        }
-        if (HasTangents)
-        {
-            m_tangents.Add(source.Tangents[index]);
-        }
-        m_pointIds.Add(pointId);
-        m_fromSource[index] = mapped;
-        return mapped;
+        m_extras.Add(extra);
+        return BulkCount + m_extras.Count - 1;
     }
 
-    /// <summary>A new vertex; attributes the hull does not carry are ignored.</summary>
-    public int Add(Vec3 position, Vec2 uv, Vec3 normal, MeshTangent tangent, int pointId)
+    /// <summary>Sets the normal and tangent every cap vertex carries.</summary>
+    public void SetCapFrame(Vec3 normal, Vec3 tangent)
     {
-        int index = m_positions.Count;
-        m_positions.Add(position);
-        Grow(position);
-        if (HasUv)
-        {
-            m_uv.Add(uv);
-        }
-        if (HasNormals)
-        {
-            m_normals.Add(normal);
-        }
-        if (HasTangents)
-        {
-            m_tangents.Add(tangent);
-        }
-        m_pointIds.Add(pointId);
-        return index;
+        m_capNormal = normal;
+        m_capTangent = new MeshTangent(tangent, 1f);
     }
 
-    private void Grow(Vec3 p)
+    /// <summary>Appends a cap vertex at cut point <paramref name="point"/>; returns its vertex index.</summary>
+    public int AddCapVertex(int point, Vec2 uv)
     {
-        if (p.x < m_min.x) m_min.x = p.x;
-        if (p.y < m_min.y) m_min.y = p.y;
-        if (p.z < m_min.z) m_min.z = p.z;
-        if (p.x > m_max.x) m_max.x = p.x;
-        if (p.y > m_max.y) m_max.y = p.y;
-        if (p.z > m_max.z) m_max.z = p.z;
+        m_capPoints.Add(point);
+        m_capUv.Add(uv);
+        return VertexCount - 1;
     }
 
-    public void AddTriangle(int subMesh, int a, int b, int c)
+    /// <summary>
+    /// A new mesh with exactly sized arrays and its bounds. <paramref name="cuts"/> holds the cut
+    /// points' vertex streams, <paramref name="points"/> the cut-point positions.
+    /// </summary>
+    public Mesh ToMesh(string name, in SourceMesh source, ReadOnlySpan<sbyte> sides, in SourceMesh cuts, ReadOnlySpan<Vec3> points)
     {
-        GrowBuffer<int> list = m_subMeshes[subMesh];
-        list.Add(a);
-        list.Add(b);
-        list.Add(c);
-    }
+        Vec3[] positions = Gather(source.Positions, cuts.Positions, sides);
+        Vec2[]? uv = source.HasUv ? Gather(source.Uv, cuts.Uv, sides) : null;
+        Vec3[]? normals = source.HasNormals ? Gather(source.Normals, cuts.Normals, sides) : null;
+        MeshTangent[]? tangents = source.HasTangents ? Gather(source.Tangents, cuts.Tangents, sides) : null;
 
-    /// <summary>A new mesh with exactly sized arrays and its bounds.</summary>
-    public Mesh ToMesh(string name)
-    {
-        var mesh = new Mesh(name);
+        // Cap points are cut points among this hull's extras, so the box before the caps holds them.
+        int capStart = BulkCount + m_extras.Count;
+        var min = new Vec3(float.MaxValue, float.MaxValue, float.MaxValue);
+        var max = new Vec3(float.MinValue, float.MinValue, float.MinValue);
+        PointBounds.Include(positions.AsSpan(0, capStart), ref min, ref max);
+
+        ReadOnlySpan<int> capPoints = m_capPoints.Span;
+        for (int i = 0; i < capPoints.Length; i++)
+        {
+            positions[capStart + i] = points[capPoints[i]];
+        }
+        if (uv is not null)
+        {
+            m_capUv.Span.CopyTo(uv.AsSpan(capStart));
+        }
+        normals?.AsSpan(capStart).Fill(m_capNormal);
+        tangents?.AsSpan(capStart).Fill(m_capTangent);
+
         var subMeshes = new int[m_subMeshCount][];
         for (int i = 0; i < m_subMeshCount; i++)
         {
-            subMeshes[i] = m_subMeshes[i].ToArray();
+            ReadOnlySpan<int> list = m_subMeshes[i].Span;
+            subMeshes[i] = GC.AllocateUninitializedArray<int>(list.Length);
+            list.CopyTo(subMeshes[i]);
         }
-        Vec3[] positions = m_positions.ToArray();
-        mesh.AdoptVertexData(
-            positions,
-            HasUv ? m_uv.ToArray() : null,
-            HasNormals ? m_normals.ToArray() : null,
-            HasTangents ? m_tangents.ToArray() : null);
-        mesh.AdoptSubMeshes(subMeshes, positions.Length == 0 ? default : Bounds.FromMinMax(m_min, m_max));
-        return mesh;
+        return new Mesh(name, positions, uv, normals, tangents, subMeshes, Bounds.FromMinMax(min, max));
+    }
+
+    /// <summary>
+    /// One vertex stream of the hull, the cap block left to fill: the source values of the bulk,
+    /// then those of the extras, from the source or from the cut points.
+    /// </summary>
+    private T[] Gather<T>(ReadOnlySpan<T> values, ReadOnlySpan<T> cutValues, ReadOnlySpan<sbyte> sides)
+    {
+        var target = GC.AllocateUninitializedArray<T>(VertexCount);
+        CopyBulk(values, target, sides);
+        ReadOnlySpan<int> extras = m_extras.Span;
+        Span<T> destination = target.AsSpan(BulkCount, extras.Length);
+        for (int i = 0; i < extras.Length; i++)
+        {
+            int extra = extras[i];
+            destination[i] = extra >= 0 ? values[extra] : cutValues[~extra];
+        }
+        return target;
+    }
+
+    /// <summary>Copies the source values of the vertices on this hull's side, run by run, to the front of <paramref name="target"/>.</summary>
+    private void CopyBulk<T>(ReadOnlySpan<T> values, T[] target, ReadOnlySpan<sbyte> sides)
+    {
+        int written = 0;
+        int offset = 0;
+        Span<T> destination = target;
+        while (written < BulkCount)
+        {
+            int start = sides[offset..].IndexOf(m_side);
+            if (start < 0)
+            {
+                break;
+            }
+            start += offset;
+            int length = sides[start..].IndexOfAnyExcept(m_side);
+            if (length < 0)
+            {
+                length = sides.Length - start;
+            }
+            if (length >= BlockCopyLength)
+            {
+                values.Slice(start, length).CopyTo(destination[written..]);
+            }
+            else
+            {
+                for (int k = 0; k < length; k++)
+                {
+                    destination[written + k] = values[start + k];
+                }
+            }
+            written += length;
+            offset = start + length;
+        }
     }
 }

@@ -13,8 +13,6 @@ internal sealed class PointMap
     /// <summary>The positions numbered so far, in number order.</summary>
     public ReadOnlySpan<Vec3> Points => m_points.Span;
 
-    public int Count => m_points.Count;
-
     public void Clear()
     {
         m_byHash.Clear();
@@ -29,31 +27,27 @@ internal sealed class PointMap
         int by = BitConverter.SingleToInt32Bits(position.y);
         int bz = BitConverter.SingleToInt32Bits(position.z);
         long key = ((long)(bx ^ (bz * 0x27D4EB2F)) << 32) | (uint)by;
-        bool found = m_byHash.TryGetValue(key, out int head);
-        if (found)
+        int number = m_points.Count;
+        ref int head = ref m_byHash.GetOrAdd(key, out bool added);
+        if (added)
         {
-            for (int at = head; at >= 0; at = m_nextSameHash[at])
+            head = number;
+            m_points.Add(position);
+            m_nextSameHash.Add(-1);
+            return number;
+        }
+        for (int at = head; at >= 0; at = m_nextSameHash[at])
+        {
+            Vec3 p = m_points[at];
+            if (p.x.Equals(position.x) && p.y.Equals(position.y) && p.z.Equals(position.z))
             {
-                Vec3 p = m_points[at];
-                if (p.x.Equals(position.x) && p.y.Equals(position.y) && p.z.Equals(position.z))
-                {
-                    return at;
-                }
+                return at;
             }
         }
-        int number = m_points.Count;
+        // A different position with the same key: chain it after the first one.
         m_points.Add(position);
-        if (found)
-        {
-            // A different position with the same key: chain it after the first one.
-            m_nextSameHash.Add(m_nextSameHash[head]);
-            m_nextSameHash[head] = number;
-        }
-        else
-        {
-            m_nextSameHash.Add(-1);
-            m_byHash.TryAdd(key, number);
-        }
+        m_nextSameHash.Add(m_nextSameHash[head]);
+        m_nextSameHash[head] = number;
         return number;
     }
 }

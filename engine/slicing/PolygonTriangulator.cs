@@ -26,7 +26,7 @@ internal sealed class PolygonTriangulator
     /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points. Returns false
     /// for a degenerate outline (fewer than three corners), which gives no triangles.
     /// </summary>
-    public bool Triangulate(ReadOnlySpan<Vec2> points, List<int> triangles)
+    public bool Triangulate(ReadOnlySpan<Vec2> points, GrowBuffer<int> triangles)
     {
         int n = points.Length;
         if (n < 3)
@@ -119,7 +119,10 @@ internal sealed class PolygonTriangulator
             remaining--;
             m_reflex[p] = IsReflex(points, p);
             m_reflex[q] = IsReflex(points, q);
-            current = p;
+            // Go on round the outline, skipping a corner, rather than back: clipping every other
+            // corner in turn halves a convex outline each round, so a straight line crosses few
+            // triangles (a fan would have it cross nearly half of them).
+            current = m_next[q];
             sinceLastClip = 0;
         }
         int last = current;
@@ -169,7 +172,7 @@ internal sealed class PolygonTriangulator
     }
 
     /// <summary>Writes the ears in point numbers, fanning edges that span straight-run points.</summary>
-    private void EmitWithStraightRuns(List<int> triangles, int n, int m)
+    private void EmitWithStraightRuns(GrowBuffer<int> triangles, int n, int m)
     {
         for (int e = 0; e < m_earCount; e += 3)
         {
@@ -209,7 +212,7 @@ internal sealed class PolygonTriangulator
     /// from pk and the edge c → a from p1. Every part is a proper triangle because those apexes
     /// lie strictly inside the edge a → b.
     /// </summary>
-    private static void FanSeveralRuns(List<int> triangles, int a, int b, int c, int runAb, int runBc, int runCa, int n)
+    private static void FanSeveralRuns(GrowBuffer<int> triangles, int a, int b, int c, int runAb, int runBc, int runCa, int n)
     {
         if (runAb == 0)
         {
@@ -226,7 +229,7 @@ internal sealed class PolygonTriangulator
         FanChain(triangles, first, c, a, runCa > 0, n);
     }
 
-    private static void FanChain(List<int> triangles, int apex, int from, int to, bool hasRun, int n)
+    private static void FanChain(GrowBuffer<int> triangles, int apex, int from, int to, bool hasRun, int n)
     {
         if (!hasRun)
         {
@@ -254,10 +257,5 @@ internal sealed class PolygonTriangulator
         return count;
     }
 
-    private static void Add(List<int> triangles, int a, int b, int c)
-    {
-        triangles.Add(a);
-        triangles.Add(b);
-        triangles.Add(c);
-    }
+    private static void Add(GrowBuffer<int> triangles, int a, int b, int c) => triangles.Add(a, b, c);
 }

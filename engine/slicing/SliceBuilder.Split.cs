@@ -6,135 +6,192 @@ internal sealed partial class SliceBuilder
     private bool SplitSubMesh(in SourceMesh source, ReadOnlySpan<int> triangles, int subMesh)
     {
         ReadOnlySpan<sbyte> sides = m_sides.Span;
+        ReadOnlySpan<int> map = m_map.Span;
+        GrowBuffer<int> up = m_upper.Triangles(subMesh), down = m_lower.Triangles(subMesh);
         bool above = false, below = false;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int i0 = triangles[t], i1 = triangles[t + 1], i2 = triangles[t + 2];
             int s0 = sides[i0], s1 = sides[i1], s2 = sides[i2];
-            bool hasUp = s0 > 0 || s1 > 0 || s2 > 0;
-            bool hasDown = s0 < 0 || s1 < 0 || s2 < 0;
-            if (s0 == s1 && s1 == s2 && s0 != 0)
+            int sum = s0 + s1 + s2;
+            if (sum == 3)
             {
-                // The common case: wholly on one side, not touching the plane.
-                HullBuffer hull = s0 > 0 ? m_upper : m_lower;
-                above |= s0 > 0;
-                below |= s0 < 0;
-                hull.AddTriangle(subMesh, hull.FromSource(source, i0, -1), hull.FromSource(source, i1, -1), hull.FromSource(source, i2, -1));
-            }
-            else if (hasUp && !hasDown)
-            {
+                // The common cases: wholly on one side, not touching the plane.
+                up.Add(map[i0], map[i1], map[i2]);
                 above = true;
-                Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
             }
-            else if (hasDown && !hasUp)
+            else if (sum == -3)
             {
+                down.Add(map[i0], map[i1], map[i2]);
                 below = true;
-                Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
-            }
-            else if (!hasUp)
-            {
-                // Lying in the plane: it bounds the side it faces away from.
-                Vec3 a = source.Positions[i0];
-                Vec3 facing = Vec3.Cross(source.Positions[i1] - a, source.Positions[i2] - a);
-                if (Vec3.Dot(facing, m_plane.normal) < 0f)
-                {
-                    Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
-                }
-                else
-                {
-                    Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
-                }
             }
             else
             {
-                above = below = true;
-                Split(source, subMesh, i0, i1, i2, s0, s1, s2);
+                int reached = Mixed(source, subMesh, i0, i1, i2, s0, s1, s2);
+                above |= (reached & 1) != 0;
+                below |= (reached & 2) != 0;
             }
         }
         return above && below;
     }
 
+    /// <summary>
+    /// A triangle touching or crossing the plane. Returns which sides it reaches: 1 above, 2 below,
+    /// 3 both, 0 for a triangle lying in the plane.
+    /// </summary>
+    private int Mixed(in SourceMesh source, int subMesh, int i0, int i1, int i2, int s0, int s1, int s2)
+    {
+        bool hasUp = s0 > 0 || s1 > 0 || s2 > 0;
+        bool hasDown = s0 < 0 || s1 < 0 || s2 < 0;
+        if (hasUp && hasDown)
+        {
+            Split(source, subMesh, i0, i1, i2, s0, s1, s2);
+            return 3;
+        }
+        if (hasUp)
+        {
+            Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
+            return 1;
+        }
+        if (hasDown)
+        {
+            Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
+            return 2;
+        }
+        // Lying in the plane: it bounds the side it faces away from.
+        Vec3 a = source.Positions[i0];
+        Vec3 facing = Vec3.Cross(source.Positions[i1] - a, source.Positions[i2] - a);
+        if (Vec3.Dot(facing, m_plane.normal) < 0f)
+        {
+            Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
+        }
+        else
+        {
+            Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
+        }
+        return 0;
+    }
+
+    /// <summary>A triangle wholly in one hull that touches the plane; its edges along the plane join the rim.</summary>
     private void Whole(in SourceMesh source, HullBuffer hull, GrowBuffer<long> rim, int subMesh, int i0, int i1, int i2)
     {
-        ReadOnlySpan<Vec3> positions = source.Positions;
-        int a = hull.FromSource(source, i0, SourcePointId(positions, i0));
-        int b = hull.FromSource(source, i1, SourcePointId(positions, i1));
-        int c = hull.FromSource(source, i2, SourcePointId(positions, i2));
-        Emit(hull, rim, subMesh, a, b, c);
+        hull.Triangles(subMesh).Add(Vertex(hull, i0), Vertex(hull, i1), Vertex(hull, i2));
+        ReadOnlySpan<sbyte> sides = m_sides.Span;
+        bool on0 = sides[i0] == 0, on1 = sides[i1] == 0, on2 = sides[i2] == 0;
+        m_unpairedRim |= (on0 && on1) || (on1 && on2) || (on2 && on0);
+        if (on0 && on1)
+        {
+            AddRimEdge(rim, PlanePoint(source, i0), PlanePoint(source, i1));
+        }
+        if (on1 && on2)
+        {
+            AddRimEdge(rim, PlanePoint(source, i1), PlanePoint(source, i2));
+        }
+        if (on2 && on0)
+        {
+            AddRimEdge(rim, PlanePoint(source, i2), PlanePoint(source, i0));
+        }
     }
 
     /// <summary>Splits a triangle with vertices on both sides, keeping its winding in every part.</summary>
     private void Split(in SourceMesh source, int subMesh, int i0, int i1, int i2, int s0, int s1, int s2)
     {
         // Rotate so that vertex a is the one on the plane, or else the one alone on its side.
-        int a, b, c, sa, sb, sc;
+        int a, b, c, sa, sb;
         if (s1 == 0 || (s2 != 0 && s0 != 0 && s0 == s2))
         {
-            (a, b, c, sa, sb, sc) = (i1, i2, i0, s1, s2, s0);
+            (a, b, c, sa, sb) = (i1, i2, i0, s1, s2);
         }
         else if (s2 == 0 || (s0 != 0 && s0 == s1))
         {
-            (a, b, c, sa, sb, sc) = (i2, i0, i1, s2, s0, s1);
+            (a, b, c, sa, sb) = (i2, i0, i1, s2, s0);
         }
         else
         {
-            (a, b, c, sa, sb, sc) = (i0, i1, i2, s0, s1, s2);
+            (a, b, c, sa, sb) = (i0, i1, i2, s0, s1);
         }
 
-        ReadOnlySpan<Vec3> positions = source.Positions;
+        ReadOnlySpan<int> map = m_map.Span;
         if (sa == 0)
         {
-            int cut = Cut(source, b, c);
-            HullBuffer hb = sb > 0 ? m_upper : m_lower, hc = sc > 0 ? m_upper : m_lower;
-            int pointA = SourcePointId(positions, a);
-            Emit(hb, Rim(hb), subMesh, hb.FromSource(source, a, pointA), hb.FromSource(source, b, -1), CutVertex(hb, cut));
-            Emit(hc, Rim(hc), subMesh, hc.FromSource(source, a, pointA), CutVertex(hc, cut), hc.FromSource(source, c, -1));
+            // a on the plane, b and c on opposite sides: one triangle each side of the cut a–x.
+            ref readonly CutPoint x = ref m_cuts[Cut(source, b, c)];
+            bool bUp = sb > 0;
+            HullBuffer hb = bUp ? m_upper : m_lower, hc = bUp ? m_lower : m_upper;
+            int pointA = PlanePoint(source, a);
+            hb.Triangles(subMesh).Add(Vertex(hb, a), map[b], bUp ? x.Upper : x.Lower);
+            hc.Triangles(subMesh).Add(Vertex(hc, a), bUp ? x.Lower : x.Upper, map[c]);
+            // The upper hull's rim edge; the lower hull has the same edge the other way round.
+            AddRimEdge(m_splitRim, bUp ? x.Point : pointA, bUp ? pointA : x.Point);
             return;
         }
 
+        // a alone on its side: a triangle there, a quad (two triangles) on the other.
         int cutAb = Cut(source, a, b), cutCa = Cut(source, c, a);
-        HullBuffer lone = sa > 0 ? m_upper : m_lower, pair = sa > 0 ? m_lower : m_upper;
-        Emit(lone, Rim(lone), subMesh, lone.FromSource(source, a, -1), CutVertex(lone, cutAb), CutVertex(lone, cutCa));
-        int xAb = CutVertex(pair, cutAb), vb = pair.FromSource(source, b, -1), vc = pair.FromSource(source, c, -1);
-        Emit(pair, Rim(pair), subMesh, xAb, vb, vc);
-        Emit(pair, Rim(pair), subMesh, xAb, vc, CutVertex(pair, cutCa));
+        ref readonly CutPoint xab = ref m_cuts[cutAb];
+        ref readonly CutPoint xca = ref m_cuts[cutCa];
+        bool aUp = sa > 0;
+        GrowBuffer<int> lone = (aUp ? m_upper : m_lower).Triangles(subMesh);
+        GrowBuffer<int> pair = (aUp ? m_lower : m_upper).Triangles(subMesh);
+        int loneAb = aUp ? xab.Upper : xab.Lower, loneCa = aUp ? xca.Upper : xca.Lower;
+        int pairAb = aUp ? xab.Lower : xab.Upper, pairCa = aUp ? xca.Lower : xca.Upper;
+        lone.Add(map[a], loneAb, loneCa);
+        pair.Add(pairAb, map[b], map[c]);
+        pair.Add(pairAb, map[c], pairCa);
+        AddRimEdge(m_splitRim, aUp ? xab.Point : xca.Point, aUp ? xca.Point : xab.Point);
     }
 
-    private GrowBuffer<long> Rim(HullBuffer hull) => hull == m_upper ? m_upperRim : m_lowerRim;
-
-    private int CutVertex(HullBuffer hull, int cut) => hull == m_upper ? m_cutUpper[cut] : m_cutLower[cut];
-
-    /// <summary>Adds a triangle and records its edges that lie along the plane (by cut-point numbers).</summary>
-    private static void Emit(HullBuffer hull, GrowBuffer<long> rim, int subMesh, int a, int b, int c)
+    /// <summary>The hull vertex of source vertex i, which lies on the hull's side or on the plane.</summary>
+    private int Vertex(HullBuffer hull, int i)
     {
-        hull.AddTriangle(subMesh, a, b, c);
-        ReadOnlySpan<int> ids = hull.PointIds;
-        int pa = ids[a], pb = ids[b], pc = ids[c];
-        AddRimEdge(rim, pa, pb);
-        AddRimEdge(rim, pb, pc);
-        AddRimEdge(rim, pc, pa);
+        if (m_sides[i] != 0)
+        {
+            return m_map[i];
+        }
+        ref PlaneVertex record = ref m_planeVertices[m_map[i]];
+        ref int vertex = ref hull == m_upper ? ref record.upper : ref record.lower;
+        if (vertex < 0)
+        {
+            vertex = hull.AddExtra(i);
+        }
+        return vertex;
+    }
+
+    /// <summary>The cut-point number of source vertex i, which lies on the plane.</summary>
+    private int PlanePoint(in SourceMesh source, int i)
+    {
+        ref PlaneVertex record = ref m_planeVertices[m_map[i]];
+        if (record.point < 0)
+        {
+            record.point = m_points.Number(source.Positions[i]);
+        }
+        return record.point;
     }
 
     private static void AddRimEdge(GrowBuffer<long> rim, int from, int to)
     {
-        if (from >= 0 && to >= 0 && from != to)
+        if (from != to)
         {
             rim.Add(((long)from << 32) | (uint)to);
         }
     }
 
     /// <summary>
-    /// The point where the plane crosses the edge between source vertices i and j (on opposite
-    /// sides), as a vertex of both hulls. Computed once per edge, and always from the same end by
-    /// position, so that triangles sharing the edge through other vertex copies get the very same point.
+    /// The cut number of the point where the plane crosses the edge between source vertices i and
+    /// j (on opposite sides), a vertex of both hulls. Computed once per edge, and always from the
+    /// same end by position, so that triangles sharing the edge through other vertex copies get
+    /// the very same point.
     /// </summary>
     private int Cut(in SourceMesh source, int i, int j)
     {
         long key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
-        if (m_edgeCuts.TryGetValue(key, out int existing))
+        ref int known = ref m_edgeCuts.GetOrAdd(key, out bool added);
+        if (!added)
         {
-            return existing;
+            return known;
         }
+        int number = m_cuts.Count;
+        known = number;
         ReadOnlySpan<Vec3> positions = source.Positions;
         if (Precedes(positions[j], positions[i]))
         {
@@ -142,30 +199,24 @@ internal sealed partial class SliceBuilder
         }
         float di = m_distances[i], dj = m_distances[j];
         float t = di / (di - dj);
-        Vec3 p = Vec3.LerpUnclamped(positions[i], positions[j], t);
-        Vec2 uv = default;
-        Vec3 normal = default;
-        MeshTangent tangent = default;
+        Vec3 position = Vec3.LerpUnclamped(positions[i], positions[j], t);
+        m_cutPositions.Add(position);
         if (source.HasUv)
         {
             Vec2 ui = source.Uv[i], uj = source.Uv[j];
-            uv = new Vec2(ui.x + (uj.x - ui.x) * t, ui.y + (uj.y - ui.y) * t);
+            m_cutUv.Add(new Vec2(ui.x + (uj.x - ui.x) * t, ui.y + (uj.y - ui.y) * t));
         }
         if (source.HasNormals)
         {
-            normal = Vec3.LerpUnclamped(source.Normals[i], source.Normals[j], t).Normalized;
+            m_cutNormals.Add(Vec3.LerpUnclamped(source.Normals[i], source.Normals[j], t).Normalized);
         }
         if (source.HasTangents)
         {
             MeshTangent ti = source.Tangents[i], tj = source.Tangents[j];
-            tangent = new MeshTangent(Vec3.LerpUnclamped(ti.Direction, tj.Direction, t).Normalized, ti.w);
+            m_cutTangents.Add(new MeshTangent(Vec3.LerpUnclamped(ti.Direction, tj.Direction, t).Normalized, ti.w));
         }
-        int point = PointId(p);
-        int cut = m_cutUpper.Count;
-        m_cutUpper.Add(m_upper.Add(p, uv, normal, tangent, point));
-        m_cutLower.Add(m_lower.Add(p, uv, normal, tangent, point));
-        m_edgeCuts.TryAdd(key, cut);
-        return cut;
+        m_cuts.Add(new CutPoint(m_points.Number(position), m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
+        return number;
     }
 
     /// <summary>A fixed order of positions (x, then y, then z).</summary>

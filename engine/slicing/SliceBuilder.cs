@@ -4,8 +4,12 @@ namespace Cleave.Engine;
 /// Cuts one mesh by a plane into two hulls. Vertices within a small tolerance of the plane
 /// count as on it and go to both sides unchanged (no slivers); triangles crossed by the plane
 /// are split at points computed once per edge position, so that neighbouring triangles meet
-/// exactly; the open rims left on the plane are then capped (<see cref="CapBuilder"/>). All
-/// working storage is kept between calls; only the result meshes are allocated. Not reentrant.
+/// exactly; the open rims left on the plane are then capped (<see cref="CapBuilder"/>).
+/// Vertices strictly on one side are numbered in source order as they are classified and copied
+/// in blocks when the result meshes are made, so the triangle pass only maps indices; when every
+/// rim edge comes from a split triangle the two rims are one another reversed, and the lower cap
+/// is the upper one turned over. All working storage is kept between calls; only the result
+/// meshes are allocated. Not reentrant.
 /// </summary>
 internal sealed partial class SliceBuilder
 {
@@ -14,17 +18,31 @@ internal sealed partial class SliceBuilder
 
     private readonly GrowBuffer<float> m_distances = new(64);
     private readonly GrowBuffer<sbyte> m_sides = new(64);
-    private readonly GrowBuffer<int> m_sourcePointIds = new(64);
+    private readonly GrowBuffer<int> m_map = new(64);
+    private readonly GrowBuffer<PlaneVertex> m_planeVertices = new(16);
+    private readonly GrowBuffer<CutPoint> m_cuts = new(64);
+    private readonly GrowBuffer<Vec3> m_cutPositions = new(64);
+    private readonly GrowBuffer<Vec2> m_cutUv = new(64);
+    private readonly GrowBuffer<Vec3> m_cutNormals = new(64);
+    private readonly GrowBuffer<MeshTangent> m_cutTangents = new(64);
     private readonly HullBuffer m_upper = new();
     private readonly HullBuffer m_lower = new();
+
+    // Rim edges as pairs of cut-point numbers: those of split triangles as the upper hull has
+    // them, those of whole triangles touching the plane per hull.
+    private readonly GrowBuffer<long> m_splitRim = new(64);
     private readonly GrowBuffer<long> m_upperRim = new(64);
     private readonly GrowBuffer<long> m_lowerRim = new(64);
     private readonly EdgeMap m_edgeCuts = new();
-    private readonly GrowBuffer<int> m_cutUpper = new(64);
-    private readonly GrowBuffer<int> m_cutLower = new(64);
     private readonly PointMap m_points = new();
     private readonly CapBuilder m_cap = new();
     private Plane3 m_plane;
+
+    /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
+    private bool m_unpairedRim;
+    private string? m_sourceName;
+    private string m_upperName = "";
+    private string m_lowerName = "";
 
     /// <summary>
     /// Slices <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's coordinates). The
@@ -41,22 +59,29 @@ internal sealed partial class SliceBuilder
         }
         m_plane = plane;
         var source = new SourceMesh(mesh);
-        Classify(source.Positions, mesh.Bounds);
+        if (!Classify(source.Positions, mesh.Bounds))
+        {
+            // Nothing strictly on one of the sides: no triangle can reach it.
+            return null;
+        }
 
         int sourceSubMeshes = mesh.SubMeshCount;
         bool mergeCap = capSubMesh >= 0 && capSubMesh < sourceSubMeshes;
         int capIndex = mergeCap ? capSubMesh : sourceSubMeshes;
         int hullSubMeshes = mergeCap ? sourceSubMeshes : sourceSubMeshes + 1;
-        m_upper.Reset(vertexCount, hullSubMeshes, source.HasUv, source.HasNormals, source.HasTangents);
-        m_lower.Reset(vertexCount, hullSubMeshes, source.HasUv, source.HasNormals, source.HasTangents);
+        m_upper.Reset(hullSubMeshes);
+        m_lower.Reset(hullSubMeshes);
         m_upperRim.Clear();
         m_lowerRim.Clear();
         m_edgeCuts.Clear();
-        m_cutUpper.Clear();
-        m_cutLower.Clear();
+        m_cuts.Clear();
+        m_cutPositions.Clear();
+        m_cutUv.Clear();
+        m_cutNormals.Clear();
+        m_cutTangents.Clear();
+        m_splitRim.Clear();
         m_points.Clear();
-        m_sourcePointIds.Resize(vertexCount);
-        m_sourcePointIds.Span.Fill(-2);
+        m_unpairedRim = false;
 
         bool crossed = false;
         for (int s = 0; s < sourceSubMeshes; s++)
@@ -68,47 +93,103 @@ internal sealed partial class SliceBuilder
             return null;
         }
 
-        m_cap.Build(m_upper, m_upperRim.Span, m_points.Points, -plane.normal, plane.distance, capIndex);
-        m_cap.Build(m_lower, m_lowerRim.Span, m_points.Points, plane.normal, -plane.distance, capIndex);
-        return new HullPair(m_upper.ToMesh(mesh.Name + " (upper)"), m_lower.ToMesh(mesh.Name + " (lower)"));
+        ReadOnlySpan<Vec3> points = m_points.Points;
+        if (!m_unpairedRim)
+        {
+            // Every rim edge came from a split triangle, which gives the lower hull the upper
+            // hull's edge the other way round: the lower cap is the upper one seen from below.
+            m_cap.Build(m_upper, m_splitRim.Span, points, -plane.normal, capIndex);
+            m_cap.BuildMirrored(m_lower, plane.normal, capIndex);
+        }
+        else
+        {
+            // Each hull's rim: the split edges (the lower's reversed) and its own touching edges.
+            foreach (long edge in m_splitRim.Span)
+            {
+                m_upperRim.Add(edge);
+                m_lowerRim.Add((edge << 32) | (long)((ulong)edge >> 32));
+            }
+            m_cap.Build(m_upper, m_upperRim.Span, points, -plane.normal, capIndex);
+            m_cap.Build(m_lower, m_lowerRim.Span, points, plane.normal, capIndex);
+        }
+        NameHulls(mesh.Name);
+        ReadOnlySpan<sbyte> sides = m_sides.Span;
+        var cuts = new SourceMesh(m_cutPositions.Span, m_cutUv.Span, m_cutNormals.Span, m_cutTangents.Span, source.HasUv, source.HasNormals, source.HasTangents);
+        return new HullPair(
+            m_upper.ToMesh(m_upperName, source, sides, cuts, points),
+            m_lower.ToMesh(m_lowerName, source, sides, cuts, points));
     }
 
     /// <summary>
-    /// Signed distances and sides (+1 upper, −1 lower, 0 on the plane) of every vertex; the
-    /// on-plane tolerance scales with the mesh's bounds.
+    /// Signed distances and sides (+1 upper, −1 lower, 0 on the plane) of every vertex, with the
+    /// on-plane tolerance scaled to the mesh's bounds; numbers the vertices of each side in order
+    /// and gives each vertex on the plane a record. False when one side has no vertex.
     /// </summary>
-    private void Classify(ReadOnlySpan<Vec3> positions, Bounds bounds)
+    private bool Classify(ReadOnlySpan<Vec3> positions, Bounds bounds)
     {
-        m_distances.Resize(positions.Length);
-        m_sides.Resize(positions.Length);
+        int n = positions.Length;
+        m_distances.Resize(n);
+        m_sides.Resize(n);
+        m_map.Resize(n);
+        m_planeVertices.Clear();
         Span<float> distances = m_distances.Span;
         Span<sbyte> sides = m_sides.Span;
+        Span<int> map = m_map.Span;
         Vec3 min = bounds.Min, max = bounds.Max;
         float size = MathF.Max(1f, MathF.Max(
             MathF.Max(MathF.Abs(min.x), MathF.Abs(max.x)),
             MathF.Max(MathF.Max(MathF.Abs(min.y), MathF.Abs(max.y)), MathF.Max(MathF.Abs(min.z), MathF.Abs(max.z)))));
         float tolerance = RelativeTolerance * size;
-        Vec3 n = m_plane.normal;
+        Vec3 normal = m_plane.normal;
         float offset = m_plane.distance;
-        for (int i = 0; i < positions.Length; i++)
+        int up = 0, down = 0;
+        for (int i = 0; i < n; i++)
         {
             Vec3 p = positions[i];
-            float d = n.x * p.x + n.y * p.y + n.z * p.z + offset;
+            float d = normal.x * p.x + normal.y * p.y + normal.z * p.z + offset;
             distances[i] = d;
-            sides[i] = d > tolerance ? (sbyte)1 : d < -tolerance ? (sbyte)-1 : (sbyte)0;
+            int isUp = d > tolerance ? 1 : 0, isDown = d < -tolerance ? 1 : 0;
+            sides[i] = (sbyte)(isUp - isDown);
+            map[i] = isUp != 0 ? up : down;
+            up += isUp;
+            down += isDown;
+            if ((isUp | isDown) == 0)
+            {
+                map[i] = m_planeVertices.Count;
+                m_planeVertices.Add(new PlaneVertex());
+            }
+        }
+        m_upper.SetBulk(1, up);
+        m_lower.SetBulk(-1, down);
+        return up > 0 && down > 0;
+    }
+
+    /// <summary>The halves' names, made once per source name.</summary>
+    private void NameHulls(string name)
+    {
+        if (!ReferenceEquals(name, m_sourceName))
+        {
+            m_sourceName = name;
+            m_upperName = name + " (upper)";
+            m_lowerName = name + " (lower)";
         }
     }
 
-    /// <summary>The cut-point number of a position on the plane, numbering new positions as they come.</summary>
-    private int PointId(Vec3 position) => m_points.Number(position);
-
-    private int SourcePointId(ReadOnlySpan<Vec3> positions, int index)
+    /// <summary>
+    /// A source vertex on the plane: its vertex in each hull (made when a triangle of that hull
+    /// first uses it) and its cut-point number, −1 until needed.
+    /// </summary>
+    private struct PlaneVertex
     {
-        ref int id = ref m_sourcePointIds[index];
-        if (id == -2)
+        public int upper;
+        public int lower;
+        public int point;
+
+        public PlaneVertex()
         {
-            id = m_sides[index] == 0 ? PointId(positions[index]) : -1;
+            upper = -1;
+            lower = -1;
+            point = -1;
         }
-        return id;
     }
 }

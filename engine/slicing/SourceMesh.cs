@@ -1,6 +1,6 @@
 namespace Cleave.Engine;
 
-/// <summary>The arrays of the mesh being sliced, read without copies.</summary>
+/// <summary>The vertex streams of the mesh being sliced (or of the cut points made from it), read without copies.</summary>
 internal readonly ref struct SourceMesh
 {
     public SourceMesh(Mesh mesh)
@@ -12,6 +12,17 @@ internal readonly ref struct SourceMesh
         HasUv = mesh.HasUv;
         HasNormals = mesh.HasNormals;
         HasTangents = mesh.HasTangents;
+    }
+
+    public SourceMesh(ReadOnlySpan<Vec3> positions, ReadOnlySpan<Vec2> uv, ReadOnlySpan<Vec3> normals, ReadOnlySpan<MeshTangent> tangents, bool hasUv, bool hasNormals, bool hasTangents)
+    {
+        Positions = positions;
+        Uv = uv;
+        Normals = normals;
+        Tangents = tangents;
+        HasUv = hasUv;
+        HasNormals = hasNormals;
+        HasTangents = hasTangents;
     }
 
     public ReadOnlySpan<Vec3> Positions { get; }

@@ -51,6 +51,37 @@ public sealed class MeshTests
         Assert.Equal(new Vec3(3, 2, 1), mesh.Bounds.Max);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(13)]
+    [InlineData(101)]
+    public void BoundsOfManyVerticesHoldAnExtremeAtAnyPlace(int count)
+    {
+        // Many vertices are measured four at a time, so try the extremes at every place.
+        var rng = new System.Random(count);
+        var vertices = new Vec3[count];
+        for (int i = 0; i < count; i++)
+        {
+            vertices[i] = new Vec3((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble());
+        }
+        var low = new Vec3(-5f, -6f, -7f);
+        var high = new Vec3(5f, 6f, 7f);
+        for (int k = 0; k < count; k++)
+        {
+            Vec3 kept = vertices[k];
+            vertices[k] = low;
+            var mesh = new Mesh { Vertices = vertices };
+            mesh.RecalculateBounds();
+            Assert.Equal(low, mesh.Bounds.Min);
+
+            vertices[k] = high;
+            mesh.Vertices = vertices;
+            mesh.RecalculateBounds();
+            Assert.Equal(high, mesh.Bounds.Max);
+            vertices[k] = kept;
+        }
+    }
+
     [Fact]
     public void BadAttributesAndIndicesAreRefused()
     {

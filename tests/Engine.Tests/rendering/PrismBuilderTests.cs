@@ -66,6 +66,34 @@ public sealed class PrismBuilderTests
         Assert.Contains(normals.ToArray(), n => n == Vec3.Back);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(37f)]
+    [InlineData(90f)]
+    [InlineData(133f)]
+    public void AStraightCutCrossesFewFaceTriangles(float degrees)
+    {
+        // Every triangle a cut crosses must be split, so the faces should not be fans (a fan of
+        // 99 triangles puts a line through the middle across about half of them).
+        Mesh prism = PrismBuilder.Build(UnitShapes.RegularPolygon(101, 0.5f));
+        float radians = degrees * MathUtil.Deg2Rad;
+        var plane = new Plane3(new Vec3(-MathF.Sin(radians), MathF.Cos(radians), 0f), new Vec3(0.01f, 0.02f, 0f));
+        ReadOnlySpan<Vec3> v = prism.VertexSpan;
+        ReadOnlySpan<int> t = prism.GetTriangleSpan(0);
+        int crossed = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vec3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            float da = plane.GetDistanceToPoint(a), db = plane.GetDistanceToPoint(b), dc = plane.GetDistanceToPoint(c);
+            bool front = a.z == -0.5f && b.z == -0.5f && c.z == -0.5f;
+            if (front && MathF.Max(da, MathF.Max(db, dc)) > 0f && MathF.Min(da, MathF.Min(db, dc)) < 0f)
+            {
+                crossed++;
+            }
+        }
+        Assert.InRange(crossed, 1, 16);
+    }
+
     [Fact]
     public void DegenerateOutlinesAndUnknownNamesThrow()
     {

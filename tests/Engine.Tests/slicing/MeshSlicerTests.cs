@@ -64,6 +64,21 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
+    public void SectionTouchingANotchIsCapped()
+    {
+        // The notch's lowest edge lies in the cutting plane: the upper hull's two parts meet
+        // along it, so its rim runs both ways along that edge and two loops share its ends.
+        Vec2[] notched = [new(-2, -1), new(2, -1), new(2, 1), new(1, 1), new(0, 0), new(-1, 1), new(-2, 1)];
+        Mesh mesh = PrismBuilder.Build(notched);
+        var plane = new Plane3(Vec3.Up, Vec3.Zero);
+
+        HullPair pair = MeshSlicer.Slice(mesh, plane)!;
+
+        SliceChecks.AssertSoundHalves(mesh, plane, pair, -1);
+        Assert.Equal(4.0, MeshGeometry.Volume(pair.LowerHull), 5);
+    }
+
+    [Fact]
     public void SectionWithAHoleIsBridged()
     {
         Mesh frame = SquareFrame(outer: 1f, inner: 0.5f);
