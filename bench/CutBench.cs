@@ -102,15 +102,20 @@ public class CutBench
             throw new InvalidOperationException($"The rehearsal cut left {m_pool.PooledCount} pieces out (expected 6), OnCut {cuts} times.");
         }
 
-        // Each measured call runs once per iteration, so warm the code up to its optimised tier here.
-        for (int i = 0; i < 300; i++)
+        // Each measured call runs once per iteration, so warm the code up to its optimised tier
+        // here: the runtime promotes hot code in steps (profiled first, then optimised), each
+        // after a pause in new compilation, so warm up in several rounds with a pause after each.
+        for (int round = 0; round < 4; round++)
         {
-            PlacePiecesAndDraw();
-            LiftCutsThreePieces();
-            PlacePiecesOnly();
-            AllowedWork();
+            for (int i = 0; i < 200; i++)
+            {
+                PlacePiecesAndDraw();
+                LiftCutsThreePieces();
+                PlacePiecesOnly();
+                AllowedWork();
+            }
+            Thread.Sleep(500);
         }
-        Thread.Sleep(1000);
 
     }
 
