@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ASettings = nkast.Aether.Physics2D.Settings;
 
 namespace Cleave.Engine;
 
@@ -17,6 +18,13 @@ internal sealed class PhysicsBody
     private float m_refZ;
     private AVector2 m_lastPosition;
     private float m_lastAngle;
+    private float m_stillTime;
+
+    /// <summary>
+    /// How long a body must lie still before it is put to sleep even though the simulation has
+    /// not: longer than the simulation's own wait, which it keeps for what it can settle.
+    /// </summary>
+    public const float StillTimeToSleep = 2f * ASettings.TimeToSleep;
 
     public PhysicsBody(PhysicsScene2D scene, Transform transform, Rigidbody2D? rigidbody)
     {
@@ -214,6 +222,33 @@ internal sealed class PhysicsBody
         m_lastPosition = p;
         m_lastAngle = angle;
         m_syncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Puts a dynamic body to sleep once it has lain still for <see cref="StillTimeToSleep"/>. The
+    /// simulation itself sends a group of touching bodies to sleep only when its position solver
+    /// has settled them, and for hinged chains such as a fallen figure it may never settle within
+    /// its few iterations, so they would stay awake, motionless, for good. A body whose
+    /// neighbours still move is woken again by the next step, and anything that touches,
+    /// pushes or moves it wakes it as usual.
+    /// </summary>
+    public void SleepIfStill(float dt)
+    {
+        Body body = m_body!;
+        if (body.BodyType != BodyType.Dynamic || !body.SleepingAllowed
+            || body.LinearVelocity.LengthSquared() > ASettings.LinearSleepTolerance * ASettings.LinearSleepTolerance
+            || MathF.Abs(body.AngularVelocity) > ASettings.AngularSleepTolerance)
+        {
+            m_stillTime = 0f;
+            return;
+        }
+        // The time runs on while the body sleeps or is woken by a neighbour that still settles,
+        // so the bodies of a group fall asleep together once the last of them lies still.
+        m_stillTime += dt;
+        if (m_stillTime >= StillTimeToSleep && body.Awake)
+        {
+            body.Awake = false;
+        }
     }
 
     /// <summary>Marks the pose as written by the body (after a setter moved it), so that the next pull-back writes it.</summary>

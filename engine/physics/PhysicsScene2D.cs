@@ -96,6 +96,7 @@ public sealed partial class PhysicsScene2D : IDisposable
             m_stepping = false;
         }
         PullBack();
+        SleepStillBodies(dt);
         ForgetSeparatedPairs();
         DispatchContacts();
     }
@@ -171,6 +172,22 @@ public sealed partial class PhysicsScene2D : IDisposable
             if (host.Rigidbody is not null)
             {
                 host.PullBack();
+            }
+        }
+    }
+
+    private void SleepStillBodies(float dt)
+    {
+        if (!nkast.Aether.Physics2D.Settings.AllowSleep)
+        {
+            return;
+        }
+        for (int i = 0; i < m_live.Count; i++)
+        {
+            PhysicsBody host = m_live[i];
+            if (host.Rigidbody is not null)
+            {
+                host.SleepIfStill(dt);
             }
         }
     }

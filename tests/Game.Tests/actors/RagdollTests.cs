@@ -206,4 +206,46 @@ public class RagdollTests
             Assert.True(Vec2.Distance(p, torso) < 1.1f, $"{part.Name} at {p} came loose from the torso at {torso}");
         }
     }
+
+    [Fact]
+    public void AFallenEnemyLyingStillFallsAsleepAndWakesWhenAPieceLandsOnIt()
+    {
+        using World world = NewWorld();
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Platform floor = scene.Platforms.Get();
+        floor.Transform.Position = new Vec3(0f, -7f, 0f);
+        floor.Transform.LocalScale = new Vec3(9f, 0.6f, 1.5f);
+        Ragdoll enemy = Enemy(scene, new Vec3(0f, -5.72f, 0f));
+        world.Frame(Step);
+        enemy.KillWithForce(new Vec2(1f, 0f));
+
+        // Hinged limbs at rest may never satisfy the solver's own test for sleep; they must
+        // still sleep, or the step keeps working on them (and allocating) for good.
+        world.Frames(400, Step);
+        Assert.All(enemy.Parts, part => Assert.True(part.Body.IsSleeping, $"{part.Name} is still awake"));
+
+        Vec2 torso = enemy.Freezable[0].Position;
+        Block(world, torso + new Vec2(0f, 1.5f), new Vec2(0.6f, 0.6f), cuttable: false);
+        world.Frames(40, Step);
+        Assert.Contains(enemy.Parts, part => !part.Body.IsSleeping);
+    }
+
+    [Fact]
+    public void AnEnemyStandingForSecondsStillDiesWhenAPieceFallsOnIt()
+    {
+        using World world = NewWorld();
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Ragdoll enemy = Enemy(scene, s_stand);
+        using var hits = new HitRecorder();
+        world.Frames(300, Step);
+
+        Block(world, new Vec2(1f, 1f), new Vec2(0.6f, 0.6f));
+        for (int i = 0; i < 100 && hits.Points.Count == 0; i++)
+        {
+            world.Frame(Step);
+        }
+
+        Assert.Single(hits.Points);
+        Assert.False(enemy.Freezed);
+    }
 }
