@@ -115,7 +115,7 @@ internal sealed partial class SliceBuilder
         if (sa == 0)
         {
             // a on the plane, b and c on opposite sides: one triangle each side of the cut a–x.
-            ref readonly CutPoint x = ref m_cuts[Cut(source, b, c)];
+            CutPoint x = m_cuts[Cut(source, b, c)];
             bool bUp = sb > 0;
             HullBuffer hb = bUp ? m_upper : m_lower, hc = bUp ? m_lower : m_upper;
             int pointA = PlanePoint(source, a);
@@ -128,8 +128,8 @@ internal sealed partial class SliceBuilder
 
         // a alone on its side: a triangle there, a quad (two triangles) on the other.
         int cutAb = Cut(source, a, b), cutCa = Cut(source, c, a);
-        ref readonly CutPoint xab = ref m_cuts[cutAb];
-        ref readonly CutPoint xca = ref m_cuts[cutCa];
+        CutPoint xab = m_cuts[cutAb];
+        CutPoint xca = m_cuts[cutCa];
         bool aUp = sa > 0;
         GrowBuffer<int> lone = (aUp ? m_upper : m_lower).Triangles(subMesh);
         GrowBuffer<int> pair = (aUp ? m_lower : m_upper).Triangles(subMesh);
