@@ -141,21 +141,14 @@ public sealed partial class PhysicsScene2D
         }
     }
 
-    private void SendCollision(Collider2D receiver)
-    {
-        m_receivers.Clear();
-        m_receivers.AddRange(receiver.SceneObject.Components);
-        foreach (Component component in m_receivers)
-        {
-            if (component.IsLive)
-            {
-                component.OnCollisionEnter2D(m_collision);
-            }
-        }
-        m_receivers.Clear();
-    }
+    private void SendCollision(Collider2D receiver) =>
+        Send(receiver, m_collision, static (component, collision) => component.OnCollisionEnter2D(collision));
 
-    private void SendTrigger(Collider2D receiver, Collider2D other)
+    private void SendTrigger(Collider2D receiver, Collider2D other) =>
+        Send(receiver, other, static (component, collider) => component.OnTriggerEnter2D(collider));
+
+    /// <summary>Calls <paramref name="send"/> on every live component of the receiver's object (a snapshot, so handlers may add or remove components).</summary>
+    private void Send<T>(Collider2D receiver, T argument, Action<Component, T> send)
     {
         m_receivers.Clear();
         m_receivers.AddRange(receiver.SceneObject.Components);
@@ -163,7 +156,7 @@ public sealed partial class PhysicsScene2D
         {
             if (component.IsLive)
             {
-                component.OnTriggerEnter2D(other);
+                send(component, argument);
             }
         }
         m_receivers.Clear();

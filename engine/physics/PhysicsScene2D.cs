@@ -95,8 +95,7 @@ public sealed partial class PhysicsScene2D : IDisposable
         {
             m_stepping = false;
         }
-        PullBack();
-        SleepStillBodies(dt);
+        PullBack(dt);
         ForgetSeparatedPairs();
         DispatchContacts();
     }
@@ -163,31 +162,20 @@ public sealed partial class PhysicsScene2D : IDisposable
         }
     }
 
-    /// <summary>Writes the pose of every moved body to its transform, parents before children.</summary>
-    private void PullBack()
+    /// <summary>Writes the pose of every moved body to its transform, parents before children, and sends still bodies to sleep.</summary>
+    private void PullBack(float dt)
     {
+        bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
         for (int i = 0; i < m_live.Count; i++)
         {
             PhysicsBody host = m_live[i];
             if (host.Rigidbody is not null)
             {
                 host.PullBack();
-            }
-        }
-    }
-
-    private void SleepStillBodies(float dt)
-    {
-        if (!nkast.Aether.Physics2D.Settings.AllowSleep)
-        {
-            return;
-        }
-        for (int i = 0; i < m_live.Count; i++)
-        {
-            PhysicsBody host = m_live[i];
-            if (host.Rigidbody is not null)
-            {
-                host.SleepIfStill(dt);
+                if (sleep)
+                {
+                    host.SleepIfStill(dt);
+                }
             }
         }
     }

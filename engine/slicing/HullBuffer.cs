@@ -9,9 +9,6 @@ namespace Cleave.Engine;
 /// </summary>
 internal sealed class HullBuffer
 {
-    /// <summary>Runs shorter than this are copied element by element rather than as blocks.</summary>
-    private const int BlockCopyLength = 8;
-
     private readonly GrowBuffer<int> m_extras = new(64);
     private readonly GrowBuffer<int> m_capPoints = new(64);
     private readonly GrowBuffer<Vec2> m_capUv = new(64);
@@ -159,17 +156,7 @@ internal sealed class HullBuffer
             {
                 length = sides.Length - start;
             }
-            if (length >= BlockCopyLength)
-            {
-                values.Slice(start, length).CopyTo(destination[written..]);
-            }
-            else
-            {
-                for (int k = 0; k < length; k++)
-                {
-                    destination[written + k] = values[start + k];
-                }
-            }
+            values.Slice(start, length).CopyTo(destination[written..]);
             written += length;
             offset = start + length;
         }

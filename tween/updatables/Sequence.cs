@@ -13,16 +13,7 @@ public class Sequence : AUpdatable
     /// <summary>Replaces the members with <paramref name="updatable1"/>, <paramref name="updatable2"/>, then <paramref name="updatables"/> in order.</summary>
     public void Configure(IUpdatable updatable1, IUpdatable updatable2, params IUpdatable[] updatables)
     {
-        ArgumentNullException.ThrowIfNull(updatable1);
-        ArgumentNullException.ThrowIfNull(updatable2);
-        ArgumentNullException.ThrowIfNull(updatables);
-        var list = new List<IUpdatable>(2 + updatables.Length) { updatable1, updatable2 };
-        foreach (IUpdatable updatable in updatables)
-        {
-            ArgumentNullException.ThrowIfNull(updatable, nameof(updatables));
-            list.Add(updatable);
-        }
-        m_list = list;
+        m_list = MemberList.Of(updatable1, updatable2, updatables);
     }
 
     protected override bool OnUpdateCallback(float deltaTime)

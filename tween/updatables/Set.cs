@@ -11,16 +11,7 @@ public class Set : AUpdatable
     /// <summary>Replaces the members with <paramref name="updatable1"/>, <paramref name="updatable2"/>, then <paramref name="updatables"/> in order.</summary>
     public void Configure(AUpdatable updatable1, AUpdatable updatable2, params AUpdatable[] updatables)
     {
-        ArgumentNullException.ThrowIfNull(updatable1);
-        ArgumentNullException.ThrowIfNull(updatable2);
-        ArgumentNullException.ThrowIfNull(updatables);
-        var list = new List<AUpdatable>(2 + updatables.Length) { updatable1, updatable2 };
-        foreach (AUpdatable updatable in updatables)
-        {
-            ArgumentNullException.ThrowIfNull(updatable, nameof(updatables));
-            list.Add(updatable);
-        }
-        m_list = list;
+        m_list = MemberList.Of(updatable1, updatable2, updatables);
     }
 
     protected override bool OnUpdateCallback(float deltaTime)

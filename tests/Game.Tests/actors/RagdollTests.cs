@@ -186,11 +186,7 @@ public class RagdollTests
     public void AReleasedEnemyCollapsesOntoTheFloorInOnePiece()
     {
         using World world = NewWorld();
-        GameScene scene = GameScene.CreateLevelsOnly(world);
-        Platform floor = scene.Platforms.Get();
-        floor.Transform.Position = new Vec3(0f, -7f, 0f);
-        floor.Transform.LocalScale = new Vec3(9f, 0.6f, 1.5f);
-        Ragdoll enemy = Enemy(scene, new Vec3(0f, -5.72f, 0f));
+        Ragdoll enemy = EnemyOnAFloor(world);
         world.Frame(Step);
         float headBefore = enemy.Parts[1].Body.Position.y;
 
@@ -211,11 +207,7 @@ public class RagdollTests
     public void AFallenEnemyLyingStillFallsAsleepAndWakesWhenAPieceLandsOnIt()
     {
         using World world = NewWorld();
-        GameScene scene = GameScene.CreateLevelsOnly(world);
-        Platform floor = scene.Platforms.Get();
-        floor.Transform.Position = new Vec3(0f, -7f, 0f);
-        floor.Transform.LocalScale = new Vec3(9f, 0.6f, 1.5f);
-        Ragdoll enemy = Enemy(scene, new Vec3(0f, -5.72f, 0f));
+        Ragdoll enemy = EnemyOnAFloor(world);
         world.Frame(Step);
         enemy.KillWithForce(new Vec2(1f, 0f));
 
@@ -247,5 +239,15 @@ public class RagdollTests
 
         Assert.Single(hits.Points);
         Assert.False(enemy.Freezed);
+    }
+
+    /// <summary>An enemy standing on a wide platform.</summary>
+    private static Ragdoll EnemyOnAFloor(World world)
+    {
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Platform floor = scene.Platforms.Get();
+        floor.Transform.Position = new Vec3(0f, -7f, 0f);
+        floor.Transform.LocalScale = new Vec3(9f, 0.6f, 1.5f);
+        return Enemy(scene, new Vec3(0f, -5.72f, 0f));
     }
 }
