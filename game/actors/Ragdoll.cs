@@ -20,6 +20,9 @@ public sealed class Ragdoll : Component
 
     public Material? DeadMaterial { get; set; }
 
+    /// <summary>Below this height (world units) a fallen enemy has left the world and is no longer simulated.</summary>
+    public float FallOutY { get; set; } = -30f;
+
     /// <summary>The figure whose material shows alive or dead.</summary>
     public FigureRenderer? MeshRenderer { get; set; }
 
@@ -48,6 +51,15 @@ public sealed class Ragdoll : Component
         {
             part.Parent = this;
             part.OnCuttableCollisionEnter += OnCuttableCollision;
+        }
+    }
+
+    /// <summary>A dead enemy thrown out of the world is switched off: it no longer falls for ever, and it stays dead.</summary>
+    protected override void FixedUpdate()
+    {
+        if (!m_freezed && Freezable.Length > 0 && Freezable[0].Position.y < FallOutY)
+        {
+            SceneObject.SetActive(false);
         }
     }
 

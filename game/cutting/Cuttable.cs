@@ -1,6 +1,8 @@
 /// <summary>
 /// A sliceable piece: a mesh shown by a renderer, a polygon collider whose outline follows the
 /// mesh, and a rigid body. Configured whole with a mesh and a placement; never changes a mesh in place.
+/// A piece too small to matter is not cut again; a piece that fell out of the world goes back to
+/// the pool that handed it out.
 /// </summary>
 public sealed class Cuttable : Component
 {
@@ -9,12 +11,38 @@ public sealed class Cuttable : Component
     private MeshRenderer m_meshRenderer = null!;
     private Material[] m_sharedMaterials = [];
     private Rigidbody2D m_rb = null!;
+    private float m_area;
+    private float m_thickness;
 
     /// <summary>The body's position (not the transform's).</summary>
     public Vec2 Position => m_rb.Position;
 
     /// <summary>The body's rotation about z, in degrees.</summary>
     public float Rotation => m_rb.Rotation;
+
+    /// <summary>The pool that handed this piece out (null for a piece made without one).</summary>
+    public CuttablePool? Pool { get; set; }
+
+    /// <summary>A piece whose outline holds less area than this (square world units) is not cut again.</summary>
+    public float MinSliceArea { get; set; } = 0.05f;
+
+    /// <summary>A piece thinner than this (world units; twice its area over its perimeter) is not cut again.</summary>
+    public float MinSliceThickness { get; set; } = 0.05f;
+
+    /// <summary>A cut half with less area than this (square world units) is a sliver too small to see, and is not kept.</summary>
+    public float MinPieceArea { get; set; } = 0.005f;
+
+    /// <summary>Below this height (world units) the piece has fallen out of the world and goes back to its pool.</summary>
+    public float FallOutY { get; set; } = -30f;
+
+    /// <summary>The area of the collision outline, in square world units.</summary>
+    public float Area => m_area;
+
+    /// <summary>Whether the piece is too small to keep in play.</summary>
+    public bool IsSliver => m_area < MinPieceArea;
+
+    /// <summary>Whether the piece is large enough to be cut again.</summary>
+    public bool CanBeSliced => m_area >= MinSliceArea && m_thickness >= MinSliceThickness;
 
     protected override void Awake()
     {
@@ -30,6 +58,7 @@ public sealed class Cuttable : Component
     {
         m_meshFilter.SharedMesh = mesh;
         PolygonColliderGenerator.ConfigureCollider(mesh, m_collider);
+        MeasureOutline(m_collider.Path);
         m_rb.Position = position;
         m_rb.Rotation = rotation;
         Transform.Position = new Vec3(position.x, position.y, 0f);
@@ -42,4 +71,27 @@ public sealed class Cuttable : Component
 
     /// <summary>An immediate change of momentum at the centre of mass.</summary>
     public void AddForce(Vec2 force) => m_rb.AddForce(force, ForceMode2D.Impulse);
+
+    protected override void FixedUpdate()
+    {
+        if (m_rb.Position.y < FallOutY)
+        {
+            Pool?.Return(this);
+        }
+    }
+
+    private void MeasureOutline(ReadOnlySpan<Vec2> path)
+    {
+        double twiceArea = 0;
+        double perimeter = 0;
+        for (int i = 0; i < path.Length; i++)
+        {
+            Vec2 a = path[i];
+            Vec2 b = path[(i + 1) % path.Length];
+            twiceArea += (double)a.x * b.y - (double)b.x * a.y;
+            perimeter += Vec2.Distance(a, b);
+        }
+        m_area = (float)Math.Abs(twiceArea / 2);
+        m_thickness = perimeter > 0 ? (float)(2 * m_area / perimeter) : 0f;
+    }
 }

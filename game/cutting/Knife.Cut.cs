@@ -36,6 +36,10 @@ public sealed partial class Knife
         for (int i = 0; i < m_hitted.Count; i++)
         {
             Cuttable piece = m_hitted[i];
+            if (!piece.CanBeSliced)
+            {
+                continue; // too small to matter: it stays whole, so play stays bounded
+            }
             HullPair? hulls = MeshSlicer.Slice(piece.SceneObject, planePoint, planeNormal, CutMaterial);
             if (hulls is null)
             {
@@ -49,9 +53,20 @@ public sealed partial class Knife
             float rotation = piece.Rotation;
             upper.Config(hulls.UpperHull, position, rotation);
             lower.Config(hulls.LowerHull, position, rotation);
+            ReturnIfSliver(upper);
+            ReturnIfSliver(lower);
             Pool.Return(piece);
         }
         OnCut();
+    }
+
+    /// <summary>A half too small to see is not kept in play, so slicing the same piece again and again leaves no dust.</summary>
+    private void ReturnIfSliver(Cuttable half)
+    {
+        if (half.IsSliver)
+        {
+            Pool.Return(half);
+        }
     }
 
     private static Vec3 ToScreenPoint(Vec2 pixel) => new(pixel.x, pixel.y, 0f);

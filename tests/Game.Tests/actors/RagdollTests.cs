@@ -250,4 +250,23 @@ public class RagdollTests
         floor.Transform.LocalScale = new Vec3(9f, 0.6f, 1.5f);
         return Enemy(scene, new Vec3(0f, -5.72f, 0f));
     }
+
+    [Fact]
+    public void ADeadEnemyThrownOutOfTheWorldStopsFallingAndStaysDead()
+    {
+        using World world = NewWorld();
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Ragdoll thrown = Enemy(scene, s_stand);
+        Ragdoll standing = Enemy(scene, new Vec3(-3f, -2f, 0.3f));
+        using var hits = new HitRecorder();
+
+        thrown.KillWithForce(new Vec2(0f, -400f));
+        world.Frames(120, Step);
+
+        Assert.False(thrown.SceneObject.ActiveInHierarchy);
+        Assert.False(thrown.Freezed);
+        Assert.True(standing.Freezed);
+        Assert.Equal(1, scene.StandingEnemies);
+        Assert.Single(hits.Points);
+    }
 }

@@ -1,0 +1,54 @@
+namespace Cleave.Game.Tests.Scene;
+
+/// <summary>A short soak: a few hundred random strokes of every kind on every shipped level, seeded so a failure replays.</summary>
+public class SoakTests
+{
+    /// <summary>Strokes per level: enough to pile halves on the floor and cut them again.</summary>
+    private const int Strokes = 300;
+
+    /// <summary>
+    /// The most pieces a level may hold: far above what slicing every shipped level for this long
+    /// leaves (about a hundred), far below what play without bounds reaches.
+    /// </summary>
+    private const int MostPieces = 400;
+
+    /// <summary>
+    /// No cut may take longer than this: a warm cut of a whole pile takes a few milliseconds, while a
+    /// hang in the collider's decomposition or a cut of thousands of pieces takes seconds.
+    /// </summary>
+    private const double SlowestCutMs = 1_000;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
+        for (int n = 1; n <= LevelLoader.ReadFolder(folder).Count; n++)
+        {
+            data.Add(n);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void RandomStrokesNeverBreakALevel(int number)
+    {
+        var input = new ScriptedInputSource();
+        using var world = new World(new WorldOptions { LogToConsole = false, InputSource = input, Seed = number });
+        string folder = LevelLoader.FindDefaultFolder()!;
+        GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, folder));
+        world.Frame(1f / 60f);
+        scene.PlayLevel(number);
+        var soak = new StrokeSoak(world, input, scene, seed: 1000 + number);
+
+        for (int done = 0; done < Strokes; done += 50)
+        {
+            soak.Run(50);
+            Assert.Null(soak.FindNonFinitePose());
+        }
+
+        Assert.True(soak.Cuts > 20, $"only {soak.Cuts} of {soak.Strokes} strokes cut something");
+        Assert.True(soak.MostPieces <= MostPieces, $"{soak.MostPieces} live pieces");
+        Assert.True(soak.SlowestCutMs < SlowestCutMs, $"a cut took {soak.SlowestCutMs:F0} ms");
+    }
+}
