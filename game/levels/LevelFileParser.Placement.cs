@@ -26,9 +26,10 @@ public static partial class LevelFileParser
 
         /// <summary>
         /// A piece's face as the builder makes it (its outline times its own x and y scale, turned
-        /// about its world position): large enough for the physics and within the world's limits.
+        /// about its world position): large enough for the physics and within the world's limits, and,
+        /// for an outline of the file's own (<paramref name="checkMesh"/>), one its mesh can be made of.
         /// </summary>
-        private void CheckPiece(Vec2[] outline, Vec3 scale, WorldPlacement placement, string path)
+        private void CheckPiece(Vec2[] outline, Vec3 scale, WorldPlacement placement, string path, bool checkMesh)
         {
             double area = Math.Abs(OutlineCheck.Area(outline)) * 0.5 * scale.x * scale.y;
             if (!(area >= LevelLimits.MinPieceArea))
@@ -45,6 +46,18 @@ public static partial class LevelFileParser
             {
                 throw Fail(path, Invariant(
                     $"a piece within ±{limit} world units whichever way it is turned (its corners reach {reach:G4} from ({placement.X:G4}, {placement.Y:G4}))"));
+            }
+            if (checkMesh)
+            {
+                try
+                {
+                    // The piece's mesh is made of the outline; ask its maker rather than guess at its tolerances.
+                    PrismBuilder.Build(outline);
+                }
+                catch (ArgumentException)
+                {
+                    throw Fail(path, "an outline with at least three clear corners (a piece's mesh cannot be made of this one)");
+                }
             }
         }
 

@@ -124,7 +124,7 @@ public static partial class LevelFileParser
             if (kind == LevelObjectKind.Cuttable)
             {
                 (shape, outline) = Shape(obj, path);
-                CheckPiece(outline, scale, placement, shape is null ? path + ".outline" : path + ".shape");
+                CheckPiece(outline, scale, placement, shape is null ? path + ".outline" : path + ".shape", checkMesh: shape is null);
             }
             List<LevelObjectDefinition> children = obj.TryGetProperty("children", out JsonElement childList)
                 ? ObjectList(childList, path + ".children", activeInFile, placement)
@@ -196,15 +196,6 @@ public static partial class LevelFileParser
             if (OutlineCheck.Area(outline) == 0.0)
             {
                 throw Fail(path, "an outline that encloses an area");
-            }
-            try
-            {
-                // The piece's mesh is made of this outline; ask its maker rather than guess at its tolerances.
-                PrismBuilder.Build(outline);
-            }
-            catch (ArgumentException)
-            {
-                throw Fail(path, "an outline with at least three clear corners (a piece's mesh cannot be made of this one)");
             }
             return outline;
         }
