@@ -51,6 +51,7 @@ public static partial class LevelFileParser
     private sealed partial class Reader(string file)
     {
         private int m_enemies;
+        private int m_objects;
 
         public LevelDefinition Level(JsonElement root)
         {
@@ -91,6 +92,10 @@ public static partial class LevelFileParser
         private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive, WorldPlacement parent)
         {
             RequireObject(obj, path, "an object with a \"type\"");
+            if (++m_objects > LevelLimits.MaxObjects)
+            {
+                throw Fail(path, $"at most {LevelLimits.MaxObjects} objects in a level, groups and their children included");
+            }
             string typeName = RequiredString(obj, path, "type");
             LevelObjectKind kind = typeName switch
             {

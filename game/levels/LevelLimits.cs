@@ -23,6 +23,13 @@ public static class LevelLimits
     /// </summary>
     public const double MinPieceArea = 1e-4;
 
+    /// <summary>
+    /// The most objects in a level, groups and everything below them included (the shipped levels
+    /// have at most 9). Every one is a pooled object, and pieces piled on one spot cost the physics
+    /// the square of their number: some hundreds take seconds a step, thousands overflow it.
+    /// </summary>
+    public const int MaxObjects = 256;
+
     /// <summary>The most corners of an outline (the round unit shape has 24; the checks grow with the square).</summary>
     public const int MaxOutlinePoints = 256;
 

@@ -59,6 +59,7 @@ public sealed class LevelFileGuardTests : IDisposable
         { Utf8(Level(Enemy + """, { "type": "cuttable", "position": [0, 0], "scale": [0.001, 0.05], "shape": "box" }""")), "$.objects[1].shape", "square units" },
         { Utf8(Piece("[[0, 0], [100, 0], [50, 0.0001]]")), "$.objects[1].outline", "three clear corners" },
         { Utf8(Piece(Ring(LevelLimits.MaxOutlinePoints + 1))), "$.objects[1].outline", "at most 256 points, not 257" },
+        { Utf8(Level(Enemy + string.Concat(Enumerable.Repeat(""", { "type": "joint", "position": [0, 0] }""", LevelLimits.MaxObjects)))), "$.objects[256]", "at most 256 objects" },
 
         // Numbers beyond the world, local or composed down the hierarchy.
         { Utf8(Piece("[[-3e38, -3e38], [3e38, 3e38], [3e38, -3e38], [-3e38, 3e38]]")), "$.objects[1].outline[0][0]", "within ±1000" },
