@@ -182,6 +182,24 @@ public sealed class LevelFileGuardTests : IDisposable
         Assert.InRange(endless.Position, LevelLimits.MaxFileBytes + 1, LevelLimits.MaxFileBytes + 1);
     }
 
+    [Fact]
+    public void AFileWithAByteOrderMarkLoads()
+    {
+        File.WriteAllBytes(Path.Combine(m_folder, "marked.json"), [.. Encoding.UTF8.Preamble, .. Utf8(GoodLevel.Replace("Good", "Marked"))]);
+
+        Assert.Equal(["Good", "Marked"], LevelLoader.LoadFolder(m_world, m_folder).Select(l => l.Name));
+        Assert.Empty(m_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnUnforeseenExceptionIsStillOnlyThatFilesError()
+    {
+        // A path the file system refuses outright: not one of the expected IO failures.
+        Assert.Null(LevelLoader.TryReadFile(Path.Combine(m_folder, "nul\0.json")));
+
+        Assert.StartsWith("Skipping level file nul\0.json: cannot be loaded (", Assert.Single(m_log.Messages(LogLevel.Error)));
+    }
+
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
     private static void Run(string program, string argument)
