@@ -48,7 +48,8 @@ public sealed class LevelScene(DesktopOptions options, IReadOnlyList<LevelDefini
 
     private void Play()
     {
-        LevelBlueprint level = m_scene!.PlayLevel(m_level);
+        // A level that cannot be built is skipped: m_level becomes the one actually played.
+        LevelBlueprint level = m_scene!.PlayLevel(m_level, out m_level);
         m_standing = level.Enemies.Count;
         UpdateCaption();
         m_world!.Logger.Write(LogLevel.Info, $"Level {m_level} ({level.Name}): {m_standing} enemies.");

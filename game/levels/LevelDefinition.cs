@@ -13,19 +13,28 @@ public sealed class LevelDefinition
     /// <summary>
     /// Builds the blueprint: a switched-off root named after the level, carrying a
     /// <see cref="LevelBlueprint"/>, with one object per definition below it. The root stays
-    /// switched off, so nothing in it wakes or is drawn.
+    /// switched off, so nothing in it wakes or is drawn. When a part cannot be made, what was made is
+    /// destroyed again before the exception goes on.
     /// </summary>
     public LevelBlueprint CreateBlueprint(World world)
     {
         var root = new SceneObject(world, Name, active: false);
-        LevelBlueprint blueprint = root.AddComponent<LevelBlueprint>();
-        blueprint.Solution = Solution;
-        var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
-        foreach (LevelObjectDefinition definition in Objects)
+        try
         {
-            Create(world, definition, root.Transform, meshes);
+            LevelBlueprint blueprint = root.AddComponent<LevelBlueprint>();
+            blueprint.Solution = Solution;
+            var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+            foreach (LevelObjectDefinition definition in Objects)
+            {
+                Create(world, definition, root.Transform, meshes);
+            }
+            return blueprint;
         }
-        return blueprint;
+        catch
+        {
+            root.Destroy();
+            throw;
+        }
     }
 
     private static void Create(World world, LevelObjectDefinition definition, Transform parent, Dictionary<string, Mesh> unitMeshes)

@@ -1,14 +1,38 @@
 using System.Text.Json;
+using static System.FormattableString;
 
 public static partial class LevelFileParser
 {
     private sealed partial class Reader
     {
+        /// <summary>
+        /// An object whose keys are valid text and each there once: a repeated key would otherwise
+        /// silently win over the first.
+        /// </summary>
         private void RequireObject(JsonElement element, string path, string expected)
         {
             if (element.ValueKind != JsonValueKind.Object)
             {
                 throw Fail(path, expected);
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            int i = 0;
+            foreach (JsonProperty property in element.EnumerateObject())
+            {
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    throw Fail(path, $"keys of valid text (key {i + 1} holds a lone surrogate or bad UTF-8)");
+                }
+                if (!seen.Add(name))
+                {
+                    throw Fail($"{path}.{name}", $"each key once in an object (\"{name}\" is there twice)");
+                }
+                i++;
             }
         }
 
@@ -31,11 +55,20 @@ public static partial class LevelFileParser
 
         private string String(JsonElement element, string path)
         {
-            if (element.ValueKind != JsonValueKind.String || element.GetString() is not { Length: > 0 } text)
+            if (element.ValueKind != JsonValueKind.String)
             {
                 throw Fail(path, "a non-empty string");
             }
-            return text;
+            string? text;
+            try
+            {
+                text = element.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail(path, "a string of valid text (this one holds a lone surrogate or bad UTF-8)");
+            }
+            return text is { Length: > 0 } ? text : throw Fail(path, "a non-empty string");
         }
 
         private bool Bool(JsonElement element, string path) => element.ValueKind switch
@@ -59,8 +92,19 @@ public static partial class LevelFileParser
             return (float)value;
         }
 
-        /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
-        private float[] Numbers(JsonElement element, string path, int min, int max)
+        /// <summary>A number within ±<see cref="LevelLimits.MaxCoordinate"/>.</summary>
+        private float Coordinate(JsonElement element, string path)
+        {
+            float value = Number(element, path);
+            if (Math.Abs(value) > LevelLimits.MaxCoordinate)
+            {
+                throw Fail(path, Invariant($"a coordinate within ±{LevelLimits.MaxCoordinate} world units"));
+            }
+            return value;
+        }
+
+        /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers, coordinates when <paramref name="coordinates"/>.</summary>
+        private float[] Numbers(JsonElement element, string path, int min, int max, bool coordinates)
         {
             string expected = min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers";
             if (element.ValueKind != JsonValueKind.Array)
@@ -75,22 +119,23 @@ public static partial class LevelFileParser
             var numbers = new float[count];
             for (int i = 0; i < count; i++)
             {
-                numbers[i] = Number(element[i], $"{path}[{i}]");
+                string at = $"{path}[{i}]";
+                numbers[i] = coordinates ? Coordinate(element[i], at) : Number(element[i], at);
             }
             return numbers;
         }
 
         private Vec2 Point(JsonElement element, string path)
         {
-            float[] n = Numbers(element, path, 2, 2);
+            float[] n = Numbers(element, path, 2, 2, coordinates: true);
             return new Vec2(n[0], n[1]);
         }
 
-        /// <summary>2 or 3 numbers; a missing z is <paramref name="defaultZ"/>.</summary>
-        private Vec3 Vector(JsonElement element, string path, float defaultZ)
+        /// <summary>2 or 3 coordinates; a missing z is 0.</summary>
+        private Vec3 Vector(JsonElement element, string path)
         {
-            float[] n = Numbers(element, path, 2, 3);
-            return new Vec3(n[0], n[1], n.Length == 3 ? n[2] : defaultZ);
+            float[] n = Numbers(element, path, 2, 3, coordinates: true);
+            return new Vec3(n[0], n[1], n.Length == 3 ? n[2] : 0f);
         }
 
         /// <summary>A z angle in degrees, or three Euler angles in degrees.</summary>
@@ -104,19 +149,22 @@ public static partial class LevelFileParser
             {
                 throw Fail(path, "a z angle in degrees or an array of 3 Euler angles");
             }
-            float[] n = Numbers(element, path, 3, 3);
+            float[] n = Numbers(element, path, 3, 3, coordinates: false);
             return Quat.Euler(n[0], n[1], n[2]);
         }
 
-        /// <summary>2 or 3 positive numbers; a missing z is 1.</summary>
+        /// <summary>2 or 3 numbers from <see cref="LevelLimits.MinScale"/> to <see cref="LevelLimits.MaxScale"/>; a missing z is 1.</summary>
         private Vec3 Scale(JsonElement element, string path)
         {
-            Vec3 scale = Vector(element, path, 1f);
-            if (scale.x <= 0f || scale.y <= 0f || scale.z <= 0f)
+            float[] n = Numbers(element, path, 2, 3, coordinates: false);
+            var scale = new Vec3(n[0], n[1], n.Length == 3 ? n[2] : 1f);
+            if (!InScaleRange(scale.x) || !InScaleRange(scale.y) || !InScaleRange(scale.z))
             {
-                throw Fail(path, "a scale of positive numbers");
+                throw Fail(path, Invariant($"a scale of positive numbers from {LevelLimits.MinScale} to {LevelLimits.MaxScale}"));
             }
             return scale;
         }
+
+        private static bool InScaleRange(double value) => value >= LevelLimits.MinScale && value <= LevelLimits.MaxScale;
     }
 }

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using static System.FormattableString;
 
 /// <summary>
 /// Reads a level file (JSON) into a checked <see cref="LevelDefinition"/>. Every problem is thrown
@@ -19,12 +21,19 @@ public static partial class LevelFileParser
     };
 
     /// <summary>Parses and checks the text of a level file named <paramref name="file"/>.</summary>
-    public static LevelDefinition Parse(string file, string json)
+    public static LevelDefinition Parse(string file, string json) => Parse(file, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Parses and checks the UTF-8 bytes of a level file named <paramref name="file"/> (a leading byte order mark is allowed).</summary>
+    public static LevelDefinition Parse(string file, ReadOnlyMemory<byte> utf8)
     {
+        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            utf8 = utf8[Encoding.UTF8.Preamble.Length..];
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, s_options);
+            document = JsonDocument.Parse(utf8, s_options);
         }
         catch (JsonException e)
         {
@@ -42,6 +51,7 @@ public static partial class LevelFileParser
     private sealed partial class Reader(string file)
     {
         private int m_enemies;
+        private int m_objects;
 
         public LevelDefinition Level(JsonElement root)
         {
@@ -50,7 +60,7 @@ public static partial class LevelFileParser
             CheckKeys(root, path, s_levelKeys);
             string name = RequiredString(root, path, "name");
             JsonElement objects = Required(root, path, "objects");
-            List<LevelObjectDefinition> definitions = ObjectList(objects, path + ".objects", parentActive: true);
+            List<LevelObjectDefinition> definitions = ObjectList(objects, path + ".objects", parentActive: true, WorldPlacement.Root);
             if (m_enemies == 0)
             {
                 throw Fail(path + ".objects", "at least one switched-on enemy (a level without enemies can never be won)");
@@ -63,7 +73,7 @@ public static partial class LevelFileParser
             return new LevelDefinition { Name = name, File = file, Objects = definitions, Solution = solution };
         }
 
-        private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive)
+        private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive, WorldPlacement parent)
         {
             if (list.ValueKind != JsonValueKind.Array)
             {
@@ -73,15 +83,19 @@ public static partial class LevelFileParser
             int i = 0;
             foreach (JsonElement item in list.EnumerateArray())
             {
-                result.Add(Object(item, $"{path}[{i}]", parentActive));
+                result.Add(Object(item, $"{path}[{i}]", parentActive, parent));
                 i++;
             }
             return result;
         }
 
-        private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive)
+        private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive, WorldPlacement parent)
         {
             RequireObject(obj, path, "an object with a \"type\"");
+            if (++m_objects > LevelLimits.MaxObjects)
+            {
+                throw Fail(path, $"at most {LevelLimits.MaxObjects} objects in a level, groups and their children included");
+            }
             string typeName = RequiredString(obj, path, "type");
             LevelObjectKind kind = typeName switch
             {
@@ -98,11 +112,13 @@ public static partial class LevelFileParser
             string name = obj.TryGetProperty("name", out JsonElement nameElement) ? String(nameElement, path + ".name") : typeName;
             Vec3 position = kind == LevelObjectKind.Group && !obj.TryGetProperty("position", out _)
                 ? Vec3.Zero
-                : Vector(Required(obj, path, "position"), path + ".position", 0f);
+                : Vector(Required(obj, path, "position"), path + ".position");
             Quat rotation = obj.TryGetProperty("rotation", out JsonElement rotationElement) ? Rotation(rotationElement, path + ".rotation") : Quat.Identity;
             Vec3 scale = obj.TryGetProperty("scale", out JsonElement scaleElement) ? Scale(scaleElement, path + ".scale") : Vec3.One;
             bool active = !obj.TryGetProperty("active", out JsonElement activeElement) || Bool(activeElement, path + ".active");
             bool activeInFile = parentActive && active;
+            WorldPlacement placement = parent.Child(position, rotation, scale);
+            CheckPlacement(placement, path);
             if (kind == LevelObjectKind.Enemy && activeInFile)
             {
                 m_enemies++;
@@ -113,9 +129,10 @@ public static partial class LevelFileParser
             if (kind == LevelObjectKind.Cuttable)
             {
                 (shape, outline) = Shape(obj, path);
+                CheckPiece(outline, scale, placement, shape is null ? path + ".outline" : path + ".shape", checkMesh: shape is null);
             }
             List<LevelObjectDefinition> children = obj.TryGetProperty("children", out JsonElement childList)
-                ? ObjectList(childList, path + ".children", activeInFile)
+                ? ObjectList(childList, path + ".children", activeInFile, placement)
                 : [];
             return new LevelObjectDefinition
             {
@@ -161,6 +178,10 @@ public static partial class LevelFileParser
             {
                 throw Fail(path, "an array of points [x, y]");
             }
+            if (list.GetArrayLength() > LevelLimits.MaxOutlinePoints)
+            {
+                throw Fail(path, $"an outline of at most {LevelLimits.MaxOutlinePoints} points, not {list.GetArrayLength()}");
+            }
             var points = new List<Vec2>(list.GetArrayLength());
             int i = 0;
             foreach (JsonElement item in list.EnumerateArray())
@@ -177,7 +198,7 @@ public static partial class LevelFileParser
             {
                 throw Fail(path, $"an outline that does not cross itself (edge {a} meets edge {b})");
             }
-            if (OutlineCheck.Area(outline) == 0f)
+            if (OutlineCheck.Area(outline) == 0.0)
             {
                 throw Fail(path, "an outline that encloses an area");
             }
@@ -203,9 +224,9 @@ public static partial class LevelFileParser
                 if (item.TryGetProperty("wait", out JsonElement waitElement))
                 {
                     wait = Number(waitElement, at + ".wait");
-                    if (wait < 0f)
+                    if (wait < 0f || wait > LevelLimits.MaxWait)
                     {
-                        throw Fail(at + ".wait", "a wait of 0 seconds or more");
+                        throw Fail(at + ".wait", Invariant($"a wait of 0 seconds or more, at most {LevelLimits.MaxWait}"));
                     }
                 }
                 strokes.Add(new SolutionStroke(from, to, wait));

@@ -17,9 +17,19 @@ public static class LevelLoader
             Log.Error($"The level folder '{folder}' does not exist.");
             return levels;
         }
-        string[] files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string path in files)
+        string[] entries;
+        try
+        {
+            // Folders and other entries too: one named like a level file is reported, not passed over.
+            entries = Directory.GetFileSystemEntries(folder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The level folder '{folder}' cannot be read ({e.Message}).");
+            return levels;
+        }
+        Array.Sort(entries, StringComparer.Ordinal);
+        foreach (string path in entries)
         {
             if (TryReadFile(path) is { } level)
             {
@@ -29,41 +39,62 @@ public static class LevelLoader
         return levels;
     }
 
-    /// <summary>One blueprint per parsed level, in the same order.</summary>
+    /// <summary>One blueprint per parsed level, in the same order; a level whose blueprint cannot be made is logged and left out.</summary>
     public static List<LevelBlueprint> CreateBlueprints(World world, IReadOnlyList<LevelDefinition> levels)
     {
         var blueprints = new List<LevelBlueprint>(levels.Count);
         foreach (LevelDefinition level in levels)
         {
-            blueprints.Add(level.CreateBlueprint(world));
+            if (TryCreateBlueprint(world, level) is { } blueprint)
+            {
+                blueprints.Add(blueprint);
+            }
         }
         return blueprints;
     }
 
     /// <summary>The blueprint of one level file, or null (with an error-level log line) when it cannot be loaded.</summary>
-    public static LevelBlueprint? TryLoadFile(World world, string path) => TryReadFile(path)?.CreateBlueprint(world);
+    public static LevelBlueprint? TryLoadFile(World world, string path) =>
+        TryReadFile(path) is { } level ? TryCreateBlueprint(world, level) : null;
 
-    /// <summary>The parsed level of one file, or null (with an error-level log line) when it cannot be loaded.</summary>
+    /// <summary>
+    /// The parsed level of one file, or null (with an error-level log line) when it cannot be loaded.
+    /// Whatever goes wrong with one file is that file's error, never the program's end.
+    /// </summary>
     public static LevelDefinition? TryReadFile(string path)
     {
         string name = Path.GetFileName(path);
         try
         {
-            return Parse(name, File.ReadAllText(path));
+            return LevelFileParser.Parse(name, LevelFileReader.Read(path));
         }
         catch (LevelLoadException e)
         {
             Log.Error($"Skipping level file {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Skipping level file {name}: cannot be read ({e.Message})");
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"Skipping level file {name}: cannot be read ({e.Message})");
+            Log.Error($"Skipping level file {name}: cannot be loaded ({e.GetType().Name}: {e.Message})");
         }
         return null;
+    }
+
+    /// <summary>The blueprint of a parsed level, or null (with an error-level log line) when it cannot be made.</summary>
+    public static LevelBlueprint? TryCreateBlueprint(World world, LevelDefinition level)
+    {
+        try
+        {
+            return level.CreateBlueprint(world);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Skipping level file {level.File}: the level cannot be built ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
     }
 
     /// <summary>

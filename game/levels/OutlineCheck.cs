@@ -1,4 +1,7 @@
-/// <summary>Checks on a closed 2D outline given as its corners in order.</summary>
+/// <summary>
+/// Checks on a closed 2D outline given as its corners in order. The orientation tests work in
+/// double precision, so that large coordinates neither overflow nor round a clear turn to straight.
+/// </summary>
 public static class OutlineCheck
 {
     /// <summary>The points without consecutive repeats (the closing point included).</summary>
@@ -20,12 +23,13 @@ public static class OutlineCheck
     }
 
     /// <summary>Twice the signed area (positive counter-clockwise).</summary>
-    public static float Area(ReadOnlySpan<Vec2> outline)
+    public static double Area(ReadOnlySpan<Vec2> outline)
     {
-        float area = 0f;
+        double area = 0.0;
         for (int i = 0; i < outline.Length; i++)
         {
-            area += Vec2.Cross(outline[i], outline[(i + 1) % outline.Length]);
+            Vec2 a = outline[i], b = outline[(i + 1) % outline.Length];
+            area += (double)a.x * b.y - (double)a.y * b.x;
         }
         return area;
     }
@@ -50,7 +54,7 @@ public static class OutlineCheck
                     Vec2 shared = j == i + 1 ? b : a;
                     Vec2 p = j == i + 1 ? a : b;
                     Vec2 q = j == i + 1 ? d : c;
-                    if (Vec2.Cross(p - shared, q - shared) == 0f && Vec2.Dot(p - shared, q - shared) > 0f)
+                    if (Cross(shared, p, q) == 0.0 && Dot(shared, p, q) > 0.0)
                     {
                         return (i, j);
                     }
@@ -66,19 +70,27 @@ public static class OutlineCheck
 
     private static bool SegmentsTouch(Vec2 a, Vec2 b, Vec2 c, Vec2 d)
     {
-        float d1 = Vec2.Cross(b - a, c - a);
-        float d2 = Vec2.Cross(b - a, d - a);
-        float d3 = Vec2.Cross(d - c, a - c);
-        float d4 = Vec2.Cross(d - c, b - c);
-        if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f)))
+        int d1 = Math.Sign(Cross(a, b, c));
+        int d2 = Math.Sign(Cross(a, b, d));
+        int d3 = Math.Sign(Cross(c, d, a));
+        int d4 = Math.Sign(Cross(c, d, b));
+        if (d1 * d2 < 0 && d3 * d4 < 0)
         {
             return true;
         }
-        return (d1 == 0f && OnSegment(a, b, c))
-            || (d2 == 0f && OnSegment(a, b, d))
-            || (d3 == 0f && OnSegment(c, d, a))
-            || (d4 == 0f && OnSegment(c, d, b));
+        return (d1 == 0 && OnSegment(a, b, c))
+            || (d2 == 0 && OnSegment(a, b, d))
+            || (d3 == 0 && OnSegment(c, d, a))
+            || (d4 == 0 && OnSegment(c, d, b));
     }
+
+    /// <summary>(p − o) × (q − o), in double.</summary>
+    private static double Cross(Vec2 o, Vec2 p, Vec2 q) =>
+        ((double)p.x - o.x) * ((double)q.y - o.y) - ((double)p.y - o.y) * ((double)q.x - o.x);
+
+    /// <summary>(p − o) · (q − o), in double.</summary>
+    private static double Dot(Vec2 o, Vec2 p, Vec2 q) =>
+        ((double)p.x - o.x) * ((double)q.x - o.x) + ((double)p.y - o.y) * ((double)q.y - o.y);
 
     /// <summary>Whether <paramref name="p"/>, known to lie on the line through a and b, lies within the segment.</summary>
     private static bool OnSegment(Vec2 a, Vec2 b, Vec2 p) =>

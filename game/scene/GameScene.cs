@@ -5,6 +5,9 @@
 /// </summary>
 public sealed partial class GameScene
 {
+    /// <summary>Levels whose build failed: skipped when their number comes up again.</summary>
+    private readonly HashSet<LevelBlueprint> m_unbuildable = [];
+
     private GameScene(World world, SceneMaterials materials)
     {
         World = world;
@@ -71,13 +74,40 @@ public sealed partial class GameScene
         return scene;
     }
 
-    /// <summary>Clears the splats and builds the level of a 1-based number from the database.</summary>
-    public LevelBlueprint PlayLevel(int number)
+    /// <summary>Clears the splats and builds the level of a 1-based number from the database (see <see cref="PlayLevel(int, out int)"/>).</summary>
+    public LevelBlueprint PlayLevel(int number) => PlayLevel(number, out _);
+
+    /// <summary>
+    /// Clears the splats and builds the level of a 1-based number from the database. A level whose
+    /// build throws is logged, left out from then on, and the next number is played instead;
+    /// <paramref name="played"/> is the number that was built. Throws only when no level of the
+    /// database can be built.
+    /// </summary>
+    public LevelBlueprint PlayLevel(int number, out int played)
     {
         LevelDatabase database = LevelDatabase ?? throw new InvalidOperationException("This scene has no level database.");
-        LevelBlueprint level = database.GetLevel(number);
-        Build(level);
-        return level;
+        for (; ; number++)
+        {
+            LevelBlueprint level = database.GetLevel(number);
+            if (!m_unbuildable.Contains(level))
+            {
+                try
+                {
+                    Build(level);
+                    played = number;
+                    return level;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Error($"Skipping level {number} ({level.Name}): it cannot be built ({e.GetType().Name}: {e.Message})");
+                    m_unbuildable.Add(level);
+                }
+            }
+            if (database.Levels.All(m_unbuildable.Contains))
+            {
+                throw new InvalidOperationException("No level of the database can be built.");
+            }
+        }
     }
 
     /// <summary>Clears the splats and builds <paramref name="level"/>.</summary>
