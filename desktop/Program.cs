@@ -47,62 +47,72 @@ public static class Program
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
             noMsaa, stroke, level, levels, solve, probeFont,
         };
-        root.SetAction(result =>
+        root.SetAction(Start);
+        return root;
+    }
+
+    /// <summary>Runs a parsed command line: the font probe, or the checked options' window.</summary>
+    private static int Start(ParseResult result)
+    {
+        if (result.GetValue<string?>(FontProbe.Flag) is { } fontToProbe)
         {
-            if (result.GetValue(probeFont) is { } fontToProbe)
+            return FontProbe.Run(fontToProbe);
+        }
+        if (Read(result, out string? error) is not { } options)
+        {
+            Console.Error.WriteLine(OneLine(error!));
+            return UsageError;
+        }
+        List<LevelDefinition>? levelFiles = null;
+        if (SceneFactory.WantsLevel(options))
+        {
+            // Read and checked once, before a window opens: a bad file is reported here only.
+            string? folder = SceneFactory.LevelsFolder(options);
+            levelFiles = folder is null ? [] : LevelLoader.ReadFolder(folder);
+            if (levelFiles.Count == 0)
             {
-                return FontProbe.Run(fontToProbe);
+                Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
+                return 1;
             }
-            int? levelNumber = result.GetValue(level);
-            string? sizeText = result.GetValue(size);
-            string? strokeText = result.GetValue(stroke);
-            var options = new DesktopOptions
+            if (options.Level > levelFiles.Count)
             {
-                Width = result.GetValue(width),
-                Height = result.GetValue(height),
-                Fullscreen = result.GetValue(fullscreen),
-                DataDir = result.GetValue(dataDir),
-                Seed = result.GetValue(seed),
-                Screenshot = result.GetValue(screenshot),
-                Frames = result.GetValue(frames),
-                Size = sizeText is not null && DesktopOptions.TryParseSize(sizeText, out var parsed) ? parsed : null,
-                BenchFrames = result.GetValue(benchFrames),
-                Sandbox = result.GetValue(sandbox),
-                Font = result.GetValue(font),
-                MeshChurn = result.GetValue(meshChurn),
-                QuitAfter = result.GetValue(quitAfter),
-                NoMsaa = result.GetValue(noMsaa),
-                Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
-                Level = levelNumber ?? 0,
-                LevelsDir = result.GetValue(levels),
-                Solve = result.GetValue(solve),
-            };
-            if (Validate(options, sizeText, strokeText, levelNumber) is { } error)
-            {
-                Console.Error.WriteLine(OneLine(error));
+                Console.Error.WriteLine(OneLine(Refusal("--level", options.Level, $"'{folder}' holds {levelFiles.Count} levels")));
                 return UsageError;
             }
-            List<LevelDefinition>? levelFiles = null;
-            if (SceneFactory.WantsLevel(options))
-            {
-                // Read and checked once, before a window opens: a bad file is reported here only.
-                string? folder = SceneFactory.LevelsFolder(options);
-                levelFiles = folder is null ? [] : LevelLoader.ReadFolder(folder);
-                if (levelFiles.Count == 0)
-                {
-                    Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
-                    return 1;
-                }
-                if (options.Level > levelFiles.Count)
-                {
-                    Console.Error.WriteLine(OneLine(Refusal("--level", options.Level, $"'{folder}' holds {levelFiles.Count} levels")));
-                    return UsageError;
-                }
-            }
-            using var app = new DesktopApp(options, levelFiles);
-            return app.Run();
-        });
-        return root;
+        }
+        using var app = new DesktopApp(options, levelFiles);
+        return app.Run();
+    }
+
+    /// <summary>The options of a parsed command line once checked (see <see cref="Validate"/>); null, with the reason, when refused.</summary>
+    public static DesktopOptions? Read(ParseResult result, out string? error)
+    {
+        int? level = result.GetValue<int?>("--level");
+        string? sizeText = result.GetValue<string?>("--size");
+        string? strokeText = result.GetValue<string?>("--stroke");
+        var options = new DesktopOptions
+        {
+            Width = result.GetValue<int>("--width"),
+            Height = result.GetValue<int>("--height"),
+            Fullscreen = result.GetValue<bool>("--fullscreen"),
+            DataDir = result.GetValue<string?>("--data-dir"),
+            Seed = result.GetValue<int>("--seed"),
+            Screenshot = result.GetValue<string?>("--screenshot"),
+            Frames = result.GetValue<int>("--frames"),
+            Size = sizeText is not null && DesktopOptions.TryParseSize(sizeText, out var parsedSize) ? parsedSize : null,
+            BenchFrames = result.GetValue<int>("--bench-frames"),
+            Sandbox = result.GetValue<bool>("--sandbox"),
+            Font = result.GetValue<string?>("--font"),
+            MeshChurn = result.GetValue<int>("--mesh-churn"),
+            QuitAfter = result.GetValue<double>("--quit-after"),
+            NoMsaa = result.GetValue<bool>("--no-msaa"),
+            Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
+            Level = level ?? 0,
+            LevelsDir = result.GetValue<string?>("--levels"),
+            Solve = result.GetValue<bool>("--solve"),
+        };
+        error = Validate(options, sizeText, strokeText, level);
+        return error is null ? options : null;
     }
 
     /// <summary>
