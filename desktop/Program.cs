@@ -32,7 +32,7 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Run N frames, print the median and 99th-percentile frame time and quit" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox: pieces of every shape falling onto a platform" };
-        var font = new Option<string?>("--font") { Description = "TrueType font file for the UI (default: one found on the system)" };
+        var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
         var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
@@ -117,7 +117,7 @@ public static class Program
 
     /// <summary>
     /// The first problem with the options, as one message naming the option, its value and the
-    /// reason, or null. The numbers are checked first, so that a refused command line creates no
+    /// reason, or null. The numbers are checked before the paths, so that a bad number creates no
     /// folder; the folders of --data-dir and --screenshot are created when missing.
     /// </summary>
     public static string? Validate(DesktopOptions options, string? sizeText, string? strokeText = null, int? level = null)
@@ -133,11 +133,19 @@ public static class Program
             ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, "must be a number of seconds, 0 (never) or more") : null)
             ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1 in world units") : null)
             ?? CheckPath("--levels", options.LevelsDir, PathCheck.ExistingFolder)
-            ?? (options.DataDir is null && Environment.GetEnvironmentVariable(Cleave.Engine.ApplicationState.DataDirVariable) is { Length: > 0 } fromEnvironment
-                ? CheckPath($"${Cleave.Engine.ApplicationState.DataDirVariable}", fromEnvironment, PathCheck.WritableFolder)
-                : CheckPath("--data-dir", options.DataDir, PathCheck.WritableFolder))
+            ?? DataFolderProblem(options.DataDir)
             ?? CheckPath("--screenshot", options.Screenshot, PathCheck.PngTarget)
             ?? CheckPath("--font", options.Font, PathCheck.RegularFile);
+    }
+
+    /// <summary>The refusal of --data-dir, or without it of a set $CLEAVE_DATA_DIR (the engine ignores a blank one), or null.</summary>
+    private static string? DataFolderProblem(string? dataDir)
+    {
+        string variable = Cleave.Engine.ApplicationState.DataDirVariable;
+        string? fromEnvironment = Environment.GetEnvironmentVariable(variable);
+        return dataDir is null && !string.IsNullOrWhiteSpace(fromEnvironment)
+            ? CheckPath($"${variable}", fromEnvironment, PathCheck.WritableFolder)
+            : CheckPath("--data-dir", dataDir, PathCheck.WritableFolder);
     }
 
     /// <summary>The refusal of <paramref name="path"/> (when given) by <paramref name="check"/>, or null.</summary>
