@@ -127,29 +127,16 @@ public static class FontFileCheck
         return found ? null : "no Unicode character map";
     }
 
-    /// <summary>Whether a cmap subtable is of a format the loader reads and its declared size fits.</summary>
-    private static bool SubtableFits(ReadOnlySpan<byte> subtable)
+    /// <summary>Whether a cmap subtable is of a format the loader reads, with its arrays inside the table.</summary>
+    private static bool SubtableFits(ReadOnlySpan<byte> subtable) => U16(subtable, 0) switch
     {
-        int format = U16(subtable, 0);
-        switch (format)
-        {
-            case 0:
-                return subtable.Length >= 6 + 256;
-            case 4:
-                if (subtable.Length < 14)
-                {
-                    return false;
-                }
-                // The declared length is not trusted: large fonts overflow its 16 bits.
-                return 16 + 8 * (U16(subtable, 6) / 2) <= subtable.Length;
-            case 6:
-                return subtable.Length >= 10 && 10 + 2 * U16(subtable, 8) <= subtable.Length;
-            case 12 or 13:
-                return subtable.Length >= 16 && 16UL + 12UL * U32(subtable, 12) <= (ulong)subtable.Length;
-            default:
-                return false;
-        }
-    }
+        0 => subtable.Length >= 6 + 256,
+        // Format 4's own length field is not trusted: large fonts overflow its 16 bits.
+        4 => subtable.Length >= 14 && 16 + 8 * (U16(subtable, 6) / 2) <= subtable.Length,
+        6 => subtable.Length >= 10 && 10 + 2 * U16(subtable, 8) <= subtable.Length,
+        12 or 13 => subtable.Length >= 16 && 16UL + 12UL * U32(subtable, 12) <= (ulong)subtable.Length,
+        _ => false,
+    };
 
     /// <summary>With a glyf table the loader uses loca and glyf; without one, CFF.</summary>
     private static string? OutlineProblem(ReadOnlySpan<byte> font, Dictionary<string, (int Offset, int Length)> tables, int glyphs, int locFormat)

@@ -29,6 +29,7 @@ public sealed class FontFileCheckTests
     [InlineData("no height", "'hhea'")]
     [InlineData("loca going backwards", "'loca' table points outside")]
     [InlineData("no Unicode map", "no Unicode character map")]
+    [InlineData("character map cut short", "subtable of 'cmap' is damaged")]
     [InlineData("CFF version 2", "'CFF' table")]
     public void ADamagedFontIsRefusedSayingWhy(string damage, string reason)
     {

@@ -66,6 +66,14 @@ public static class TestFonts
                     BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(cmap + 4 + 8 * i), 1);
                 }
                 return font;
+            case "character map cut short":
+                (int map, int mapLength) = Table(font, "cmap");
+                for (int i = 0; i < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(map + 2)); i++)
+                {
+                    // Every subtable starts 4 bytes before the end of the table.
+                    BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(map + 4 + 8 * i + 4), (uint)mapLength - 4);
+                }
+                return font;
             case "corrupted glyf":
                 (int glyf, int length) = Table(font, "glyf");
                 RandomBytes(length, 2).CopyTo(font, glyf);
