@@ -12,9 +12,18 @@ public sealed partial class DesktopApp
     private static bool SaveScreenshot(World world, WorldRenderer renderer, string path, int width, int height)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            // Checked with the options; made again in case it went away since.
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Logger.Write(LogLevel.Error, $"Could not make the screenshot's folder '{folder}': {e.Message}");
+            return false;
         }
         int screenWidth = world.Screen.Width;
         int screenHeight = world.Screen.Height;

@@ -3,6 +3,15 @@ namespace Cleave.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The largest window or screenshot side, in pixels.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The most frames a benchmark runs (their times are kept in memory).</summary>
+    public const int MaxBenchFrames = 1_000_000;
+
+    /// <summary>The most meshes a second the sandbox's churn makes.</summary>
+    public const int MaxMeshChurn = 10_000;
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
@@ -77,7 +86,7 @@ public sealed record DesktopOptions
     {
         size = default;
         string[] parts = text.Split('x', 'X');
-        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 1 || h < 1 || w > 16384 || h > 16384)
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 1 || h < 1 || w > MaxSide || h > MaxSide)
         {
             return false;
         }

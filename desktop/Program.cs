@@ -5,7 +5,20 @@ namespace Cleave.Desktop;
 /// <summary>The desktop executable: parses the command line and runs the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    /// <summary>The exit code of a refused command line.</summary>
+    public const int UsageError = 2;
+
+    public static int Main(string[] args)
+    {
+        ParseResult parsed = BuildCommand().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line, not the library's errors followed by the whole help text.
+            Console.Error.WriteLine($"{OneLine(parsed.Errors[0].Message)} (--help lists the options)");
+            return UsageError;
+        }
+        return parsed.Invoke();
+    }
 
     public static RootCommand BuildCommand()
     {
@@ -19,92 +32,150 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Run N frames, print the median and 99th-percentile frame time and quit" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox: pieces of every shape falling onto a platform" };
-        var font = new Option<string?>("--font") { Description = "TrueType font file for the UI (default: one found on the system)" };
+        var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
         var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
-        var level = new Option<int>("--level") { Description = "Start directly in level N with the knife" };
+        var level = new Option<int?>("--level") { Description = "Start directly in level N with the knife" };
         var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
         var solve = new Option<bool>("--solve") { Description = "In a level: draw the level's solution strokes" };
+        var probeFont = new Option<string?>(FontProbe.Flag) { Hidden = true };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
-            noMsaa, stroke, level, levels, solve,
+            noMsaa, stroke, level, levels, solve, probeFont,
         };
-        root.SetAction(result =>
-        {
-            string? sizeText = result.GetValue(size);
-            string? strokeText = result.GetValue(stroke);
-            var options = new DesktopOptions
-            {
-                Width = result.GetValue(width),
-                Height = result.GetValue(height),
-                Fullscreen = result.GetValue(fullscreen),
-                DataDir = result.GetValue(dataDir),
-                Seed = result.GetValue(seed),
-                Screenshot = result.GetValue(screenshot),
-                Frames = result.GetValue(frames),
-                Size = sizeText is not null && DesktopOptions.TryParseSize(sizeText, out var parsed) ? parsed : null,
-                BenchFrames = result.GetValue(benchFrames),
-                Sandbox = result.GetValue(sandbox),
-                Font = result.GetValue(font),
-                MeshChurn = result.GetValue(meshChurn),
-                QuitAfter = result.GetValue(quitAfter),
-                NoMsaa = result.GetValue(noMsaa),
-                Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
-                Level = result.GetValue(level),
-                LevelsDir = result.GetValue(levels),
-                Solve = result.GetValue(solve),
-            };
-            string? error = Validate(options, sizeText) ?? (strokeText is not null && options.Stroke is null ? $"--stroke must be X0,Y0,X1,Y1 in world units; got '{strokeText}'." : null);
-            if (error is not null)
-            {
-                Console.Error.WriteLine(error);
-                return 2;
-            }
-            List<LevelDefinition>? levelFiles = null;
-            if (SceneFactory.WantsLevel(options))
-            {
-                // Read and checked once, before a window opens: a bad file is reported here only.
-                string? folder = SceneFactory.LevelsFolder(options);
-                levelFiles = folder is null ? [] : LevelLoader.ReadFolder(folder);
-                if (levelFiles.Count == 0)
-                {
-                    Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
-                    return 1;
-                }
-            }
-            using var app = new DesktopApp(options, levelFiles);
-            return app.Run();
-        });
+        root.SetAction(Start);
         return root;
     }
 
-    /// <summary>The first problem with the options, or null.</summary>
-    public static string? Validate(DesktopOptions options, string? sizeText)
+    /// <summary>Runs a parsed command line: the font probe, or the checked options' window.</summary>
+    private static int Start(ParseResult result)
     {
-        if (sizeText is not null && options.Size is null)
+        if (result.GetValue<string?>(FontProbe.Flag) is { } fontToProbe)
         {
-            return $"--size must be WIDTHxHEIGHT in pixels, such as 1080x1920; got '{sizeText}'.";
+            return FontProbe.Run(fontToProbe);
         }
-        if (options.Width < 1 || options.Height < 1)
+        if (Read(result, out string? error) is not { } options)
         {
-            return "--width and --height must be positive.";
+            Console.Error.WriteLine(OneLine(error!));
+            return UsageError;
         }
-        if (options.Level < 0)
+        List<LevelDefinition>? levelFiles = null;
+        if (SceneFactory.WantsLevel(options))
         {
-            return "--level must be 1 or more.";
+            // Read and checked once, before a window opens: a bad file is reported here only.
+            string? folder = SceneFactory.LevelsFolder(options);
+            levelFiles = folder is null ? [] : LevelLoader.ReadFolder(folder);
+            if (levelFiles.Count == 0)
+            {
+                Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
+                return 1;
+            }
+            if (options.Level > levelFiles.Count)
+            {
+                Console.Error.WriteLine(OneLine(Refusal("--level", options.Level, $"'{folder}' holds {levelFiles.Count} levels")));
+                return UsageError;
+            }
         }
-        if (options.Frames < 1)
-        {
-            return "--frames must be at least 1.";
-        }
-        if (options.BenchFrames < 0 || options.MeshChurn < 0 || options.QuitAfter < 0)
-        {
-            return "--bench-frames, --mesh-churn and --quit-after cannot be negative.";
-        }
-        return null;
+        using var app = new DesktopApp(options, levelFiles);
+        return app.Run();
     }
+
+    /// <summary>The options of a parsed command line once checked (see <see cref="Validate"/>); null, with the reason, when refused.</summary>
+    public static DesktopOptions? Read(ParseResult result, out string? error)
+    {
+        int? level = result.GetValue<int?>("--level");
+        string? sizeText = result.GetValue<string?>("--size");
+        string? strokeText = result.GetValue<string?>("--stroke");
+        var options = new DesktopOptions
+        {
+            Width = result.GetValue<int>("--width"),
+            Height = result.GetValue<int>("--height"),
+            Fullscreen = result.GetValue<bool>("--fullscreen"),
+            DataDir = result.GetValue<string?>("--data-dir"),
+            Seed = result.GetValue<int>("--seed"),
+            Screenshot = result.GetValue<string?>("--screenshot"),
+            Frames = result.GetValue<int>("--frames"),
+            Size = sizeText is not null && DesktopOptions.TryParseSize(sizeText, out var parsedSize) ? parsedSize : null,
+            BenchFrames = result.GetValue<int>("--bench-frames"),
+            Sandbox = result.GetValue<bool>("--sandbox"),
+            Font = result.GetValue<string?>("--font"),
+            MeshChurn = result.GetValue<int>("--mesh-churn"),
+            QuitAfter = result.GetValue<double>("--quit-after"),
+            NoMsaa = result.GetValue<bool>("--no-msaa"),
+            Stroke = strokeText is not null && DesktopOptions.TryParseStroke(strokeText, out var parsedStroke) ? parsedStroke : null,
+            Level = level ?? 0,
+            LevelsDir = result.GetValue<string?>("--levels"),
+            Solve = result.GetValue<bool>("--solve"),
+        };
+        error = Validate(options, sizeText, strokeText, level);
+        return error is null ? options : null;
+    }
+
+    /// <summary>
+    /// The first problem with the options, as one message naming the option, its value and the
+    /// reason, or null. The numbers are checked before the paths, so that a bad number creates no
+    /// folder; the folders of --data-dir and --screenshot are created when missing.
+    /// </summary>
+    public static string? Validate(DesktopOptions options, string? sizeText, string? strokeText = null, int? level = null)
+    {
+        const int max = DesktopOptions.MaxSide;
+        return (sizeText is not null && options.Size is null ? Refusal("--size", sizeText, $"must be WIDTHxHEIGHT, each from 1 to {max} pixels, such as 1080x1920") : null)
+            ?? (options.Width is < 1 or > max ? Refusal("--width", options.Width, $"must be from 1 to {max} pixels") : null)
+            ?? (options.Height is < 1 or > max ? Refusal("--height", options.Height, $"must be from 1 to {max} pixels") : null)
+            ?? (level < 1 ? Refusal("--level", level, "levels are numbered from 1") : null)
+            ?? (options.Frames < 1 ? Refusal("--frames", options.Frames, "must be 1 or more") : null)
+            ?? (options.BenchFrames is < 0 or > DesktopOptions.MaxBenchFrames ? Refusal("--bench-frames", options.BenchFrames, $"must be from 0 (off) to {DesktopOptions.MaxBenchFrames}") : null)
+            ?? (options.MeshChurn is < 0 or > DesktopOptions.MaxMeshChurn ? Refusal("--mesh-churn", options.MeshChurn, $"must be from 0 (off) to {DesktopOptions.MaxMeshChurn} meshes a second") : null)
+            ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, "must be a number of seconds, 0 (never) or more") : null)
+            ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1 in world units") : null)
+            ?? CheckPath("--levels", options.LevelsDir, PathCheck.ExistingFolder)
+            ?? DataFolderProblem(options.DataDir)
+            ?? CheckPath("--screenshot", options.Screenshot, PathCheck.PngTarget)
+            ?? CheckPath("--font", options.Font, PathCheck.RegularFile);
+    }
+
+    /// <summary>The refusal of --data-dir, or without it of a set $CLEAVE_DATA_DIR (the engine ignores a blank one), or null.</summary>
+    private static string? DataFolderProblem(string? dataDir)
+    {
+        string variable = Cleave.Engine.ApplicationState.DataDirVariable;
+        string? fromEnvironment = Environment.GetEnvironmentVariable(variable);
+        return dataDir is null && !string.IsNullOrWhiteSpace(fromEnvironment)
+            ? CheckPath($"${variable}", fromEnvironment, PathCheck.WritableFolder)
+            : CheckPath("--data-dir", dataDir, PathCheck.WritableFolder);
+    }
+
+    /// <summary>The refusal of <paramref name="path"/> (when given) by <paramref name="check"/>, or null.</summary>
+    private static string? CheckPath(string option, string? path, Func<string, string?> check)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+        string? reason;
+        try
+        {
+            reason = string.IsNullOrWhiteSpace(path) ? "names no path" : check(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message;
+        }
+        return reason is null ? null : Refusal(option, path, reason);
+    }
+
+    private static string Refusal<T>(string option, T value, string reason) =>
+        $"{option} '{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)}': {reason}.";
+
+    /// <summary>The message with line breaks and other control characters shown as spaces, so that it stays one line.</summary>
+    private static string OneLine(string message) => string.Create(message.Length, message, static (span, text) =>
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            span[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        }
+    });
 }

@@ -2,9 +2,19 @@ using Raylib_cs;
 
 namespace Cleave.Desktop;
 
-/// <summary>The UI's font: a TrueType file given by option or found on the system, else raylib's own.</summary>
+/// <summary>
+/// The UI's font: the file given by option, else a system font, else raylib's own. A file is
+/// used only when its structure passes <see cref="FontFileCheck"/>; the file given by option,
+/// which may be anything, must also load in a child process first (<see cref="FontProbe"/>).
+/// </summary>
 public static class FontSource
 {
+    /// <summary>The size the glyphs are rasterised at, in pixels.</summary>
+    public const int Size = 96;
+
+    /// <summary>How many files found by searching the system font folders are tried.</summary>
+    private const int SearchedFiles = 16;
+
     private static readonly string[] s_candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -17,52 +27,89 @@ public static class FontSource
         @"C:\Windows\Fonts\segoeuib.ttf",
     ];
 
-    /// <summary>The first usable font file: <paramref name="preferred"/>, a known system font, or any .ttf under the system font folders.</summary>
-    public static string? FindFile(string? preferred)
+    /// <summary>The system font files to try, best first: the known ones that exist, then some .ttf under the system font folders.</summary>
+    public static IEnumerable<string> SystemFiles()
     {
-        if (!string.IsNullOrEmpty(preferred) && File.Exists(preferred))
-        {
-            return preferred;
-        }
         foreach (string candidate in s_candidates)
         {
             if (File.Exists(candidate))
             {
-                return candidate;
+                yield return candidate;
             }
         }
         foreach (string folder in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
         {
             if (Directory.Exists(folder))
             {
-                string? any = Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories).FirstOrDefault();
-                if (any is not null)
+                foreach (string any in Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories).Take(SearchedFiles))
                 {
-                    return any;
+                    yield return any;
                 }
             }
         }
-        return null;
     }
 
-    /// <summary>Loads the font (after the window exists); logs which one it uses.</summary>
+    /// <summary>The bytes of the font file at <paramref name="path"/>, or why it is not a usable font (then the bytes are empty).</summary>
+    public static string? Read(string path, out byte[] bytes)
+    {
+        bytes = [];
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return "no such file";
+            }
+            if (info.Length > FontFileCheck.MaxBytes)
+            {
+                return $"{info.Length} bytes, too large for a font";
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be read ({e.Message})";
+        }
+        string? problem = FontFileCheck.Problem(bytes);
+        if (problem is not null)
+        {
+            bytes = [];
+        }
+        return problem;
+    }
+
+    /// <summary>Loads the font (after the window exists); logs which one it uses, and why a given one is not used.</summary>
     public static (Font Font, bool Owned) Load(string? preferred, LogHub log)
     {
-        if (!string.IsNullOrEmpty(preferred) && !File.Exists(preferred))
+        if (!string.IsNullOrEmpty(preferred))
         {
-            log.Write(LogLevel.Warning, $"Font file '{preferred}' not found; looking for a system font.");
-        }
-        string? path = FindFile(preferred);
-        if (path is not null)
-        {
-            Font font = Raylib.LoadFontEx(path, 96, null, 0);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            string? problem = Read(preferred, out byte[] bytes) ?? FontProbe.Problem(preferred);
+            if (problem is null && TryLoad(preferred, bytes, log, out Font font))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return (font, true);
+            }
+            log.Write(LogLevel.Warning, $"Font file '{preferred}' not used: {problem ?? "raylib could not load it"}; the UI uses the default font.");
+        }
+        foreach (string path in SystemFiles())
+        {
+            if (Read(path, out byte[] bytes) is null && TryLoad(path, bytes, log, out Font font))
+            {
                 return (font, true);
             }
         }
-        log.Write(LogLevel.Info, "No TrueType font found; the UI uses raylib's built-in font.");
+        log.Write(LogLevel.Info, "No usable TrueType font found; the UI uses raylib's built-in font.");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    private static bool TryLoad(string path, byte[] bytes, LogHub log, out Font font)
+    {
+        font = Raylib.LoadFontFromMemory(FontFileCheck.FileType(bytes), bytes, Size, null, 0);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        log.Write(LogLevel.Info, $"UI font: {path}");
+        return true;
     }
 }
