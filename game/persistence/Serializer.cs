@@ -58,7 +58,7 @@ public sealed class Serializer
             path = PathOf(fileName);
             if (Directory.Exists(path))
             {
-                Log.Warning($"Could not read the save file {path}: it is a folder, not a file.");
+                Log.Warning($"Could not read the save file {path}: It is a folder, not a file.");
                 return null;
             }
             if (!File.Exists(path))
