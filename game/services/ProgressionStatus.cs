@@ -1,0 +1,5 @@
+/// <summary>The status of an analytics progression event.</summary>
+public enum ProgressionStatus
+{
+    Start,
+}
