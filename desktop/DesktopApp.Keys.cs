@@ -10,14 +10,15 @@ public sealed partial class DesktopApp
     private string? m_nativeCapture;
     private DateTime m_nativeCaptureSince;
 
-    /// <summary>F3 overlay, F11 full screen, F12 screenshot, M mute, R restart, N next; Esc quits (raylib's exit key).</summary>
+    /// <summary>F3 overlay, F11 or Alt+Enter full screen, F12 screenshot, M mute, R restart, N, Enter or Space next level; Esc quits (raylib's exit key).</summary>
     private void HandleKeys(World world, WorldRenderer renderer)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
             renderer.Overlay.Visible = !renderer.Overlay.Visible;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && alt))
         {
             ToggleFullscreen();
         }
@@ -46,7 +47,7 @@ public sealed partial class DesktopApp
         {
             m_scene?.Restart();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.N))
+        if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Space) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
             m_scene?.Next();
         }

@@ -72,8 +72,11 @@ public sealed record DesktopOptions
     /// <summary>The folder of level files; null means the shipped content/levels.</summary>
     public string? LevelsDir { get; init; }
 
-    /// <summary>In a level: draw the level's solution strokes through the input source.</summary>
+    /// <summary>Draw the solution strokes of every level the game enters through the input source.</summary>
     public bool Solve { get; init; }
+
+    /// <summary>Write no analytics events.</summary>
+    public bool NoAnalytics { get; init; }
 
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }

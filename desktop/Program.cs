@@ -37,15 +37,16 @@ public static class Program
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
-        var level = new Option<int?>("--level") { Description = "Start directly in level N with the knife" };
+        var level = new Option<int?>("--level") { Description = "Play from level N in this run instead of the saved level" };
         var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
-        var solve = new Option<bool>("--solve") { Description = "In a level: draw the level's solution strokes" };
+        var solve = new Option<bool>("--solve") { Description = "Draw the solution strokes of every level the game enters" };
+        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (analytics.jsonl in the data folder)" };
         var probeFont = new Option<string?>(FontProbe.Flag) { Hidden = true };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
-            noMsaa, stroke, level, levels, solve, probeFont,
+            noMsaa, stroke, level, levels, solve, noAnalytics, probeFont,
         };
         root.SetAction(Start);
         return root;
@@ -73,11 +74,6 @@ public static class Program
             {
                 Console.Error.WriteLine($"[error] No valid level in '{folder ?? "content/levels"}'; nothing to play.");
                 return 1;
-            }
-            if (options.Level > levelFiles.Count)
-            {
-                Console.Error.WriteLine(OneLine(Refusal("--level", options.Level, $"'{folder}' holds {levelFiles.Count} levels")));
-                return UsageError;
             }
         }
         using var app = new DesktopApp(options, levelFiles);
@@ -110,6 +106,7 @@ public static class Program
             Level = level ?? 0,
             LevelsDir = result.GetValue<string?>("--levels"),
             Solve = result.GetValue<bool>("--solve"),
+            NoAnalytics = result.GetValue<bool>("--no-analytics"),
         };
         error = Validate(options, sizeText, strokeText, level);
         return error is null ? options : null;

@@ -3,12 +3,12 @@ namespace Cleave.Desktop;
 /// <summary>Picks what the window runs from the options.</summary>
 public static class SceneFactory
 {
-    /// <summary>A level of <paramref name="levels"/> when given (--level or --levels); otherwise the sandbox (until the game flow is composed).</summary>
+    /// <summary>The sandbox when asked for; otherwise the game over <paramref name="levels"/>.</summary>
     public static IDesktopScene Create(DesktopOptions options, IReadOnlyList<LevelDefinition>? levels) =>
-        levels is { Count: > 0 } ? new LevelScene(options, levels) : new SandboxScene(options);
+        options.Sandbox || levels is not { Count: > 0 } ? new SandboxScene(options) : new PlayScene(options, levels);
 
-    /// <summary>Whether the options ask to start in a level.</summary>
-    public static bool WantsLevel(DesktopOptions options) => !options.Sandbox && (options.Level > 0 || options.LevelsDir is not null);
+    /// <summary>Whether the options ask for the game (and so its level files): everything but the sandbox.</summary>
+    public static bool WantsLevel(DesktopOptions options) => !options.Sandbox;
 
     /// <summary>The folder of level files: --levels, or the shipped one; null when neither exists.</summary>
     public static string? LevelsFolder(DesktopOptions options) =>

@@ -56,12 +56,17 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Runs one frame: input, pending Starts, the fixed steps the accumulated time holds (each:
-    /// FixedUpdate, physics sync, step, pull-back, contact callbacks), Update, LateUpdate.
+    /// FixedUpdate, physics sync, step, pull-back, contact callbacks), Update, LateUpdate. While the
+    /// application is paused a frame does nothing.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         Current = this;
+        if (Application.IsPaused)
+        {
+            return; // a paused application stands still: no input, no step, no update, no tween tick
+        }
         Clock.BeginFrame(unscaledDelta);
 
         Input.Poll();

@@ -13,6 +13,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Queues a frame with one touch of finger 0.</summary>
     public void Enqueue(TouchPhase phase, Vec2 position) => m_frames.Enqueue(new Touch(0, phase, position));
 
+    /// <summary>Drops every queued frame.</summary>
+    public void Clear() => m_frames.Clear();
+
     /// <summary>Queues a frame without touches.</summary>
     public void EnqueueNone() => m_frames.Enqueue(null);
 

@@ -7,6 +7,6 @@ public enum ImageShape
     RoundedRectangle,
     Circle,
     Ring,
-    /// <summary>A pointing hand, finger up.</summary>
+    /// <summary>A pointing hand, finger up, its fingertip at the rectangle's centre.</summary>
     Hand,
 }

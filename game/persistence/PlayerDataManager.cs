@@ -14,6 +14,9 @@ public sealed class PlayerDataManager : Component
 
     protected override void Awake() => LoadFromDisk();
 
+    /// <summary>Plays from <paramref name="level"/> (at least 1) in this run instead of the saved level; saved at the store's usual moments.</summary>
+    public void StartAt(int level) => CurrentLevel = Math.Max(1, level);
+
     /// <summary>Moves on to the next level and saves it. The largest level number is the last one.</summary>
     public void ToNextLevel()
     {

@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
         foreach (string option in new[]
         {
             "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--size", "--bench-frames", "--sandbox",
-            "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve",
+            "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics",
         })
         {
             Assert.Contains(option, output);
@@ -57,7 +57,6 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--stroke", "1,2,3,NaN")]
     [InlineData("--level", "0")]
     [InlineData("--level", "-3")]
-    [InlineData("--level", "99")]
     [InlineData("--levels", "")]
     [InlineData("--levels", "{tmp}/missing")]
     [InlineData("--levels", "{file}")]

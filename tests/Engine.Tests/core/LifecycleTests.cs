@@ -211,6 +211,29 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_world_stands_still_until_it_resumes()
+    {
+        Add(new SceneObject("a"), "a");
+        var body = new SceneObject("falling").AddComponent<Rigidbody2D>();
+        m_world.Frame(0.02f);
+        float time = Time.SinceStart;
+        Vec2 position = body.Position;
+        m_journal.Clear();
+        m_world.Application.Pause(true);
+
+        m_world.Frames(10, 0.02f);
+
+        Assert.Equal(["a:Pause True"], m_journal);
+        Assert.Equal(time, Time.SinceStart);
+        Assert.Equal(position, body.Position);
+
+        m_world.Application.Pause(false);
+        m_world.Frame(0.02f);
+        Assert.Contains("a:Update", m_journal);
+        Assert.True(body.Position.y < position.y, "the body falls again");
+    }
+
+    [Fact]
     public void Disposing_the_world_disables_and_destroys_everything()
     {
         var world = new World(new WorldOptions { LogToConsole = false });

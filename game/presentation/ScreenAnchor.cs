@@ -1,0 +1,62 @@
+/// <summary>
+/// Keeps a UI rectangle placed and sized for the screen it is on: a point of the screen (in
+/// viewport fractions) plus an offset, a size and a letter height, all in layout units of one
+/// hundredth of the screen's height, or of its width times 16/9 when that is smaller (a narrow
+/// window shrinks the UI instead of clipping it). Laid out again whenever the screen size changes.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed class ScreenAnchor : Component
+{
+    private UiRect? m_rect;
+    private Text? m_text;
+    private int m_width;
+    private int m_height;
+
+    /// <summary>The screen point the rectangle hangs from, (0, 0) bottom-left to (1, 1) top-right.</summary>
+    public Vec2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The rectangle's centre relative to the anchor, in layout units.</summary>
+    public Vec2 Offset { get; set; }
+
+    /// <summary>Width and height in layout units.</summary>
+    public Vec2 Size { get; set; } = new(10f, 10f);
+
+    /// <summary>Letter height of the object's text in layout units (0: the text is left as it is).</summary>
+    public float FontSize { get; set; }
+
+    /// <summary>Pixels per layout unit on a screen of the given size.</summary>
+    public static float UnitOf(int width, int height) => MathF.Min(height, width * 16f / 9f) / 100f;
+
+    protected override void Awake()
+    {
+        m_rect = GetComponent<UiRect>();
+        m_text = GetComponent<Text>();
+    }
+
+    protected override void OnEnable() => Layout();
+
+    protected override void Update()
+    {
+        if (m_width != Screen.Width || m_height != Screen.Height)
+        {
+            Layout();
+        }
+    }
+
+    /// <summary>Places and sizes the rectangle for the current screen.</summary>
+    public void Layout()
+    {
+        m_width = Screen.Width;
+        m_height = Screen.Height;
+        float unit = UnitOf(m_width, m_height);
+        if (m_rect is not null)
+        {
+            m_rect.Position = new Vec2(Anchor.x * m_width + Offset.x * unit, Anchor.y * m_height + Offset.y * unit);
+            m_rect.Size = Size * unit;
+        }
+        if (m_text is not null && FontSize > 0f)
+        {
+            m_text.FontSize = FontSize * unit;
+        }
+    }
+}

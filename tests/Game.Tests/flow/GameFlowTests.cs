@@ -1,0 +1,134 @@
+namespace Cleave.Game.Tests.Flow;
+
+public sealed class GameFlowTests
+{
+    /// <summary>Runs an action when its object is switched on.</summary>
+    private sealed class EnableProbe : Component
+    {
+        public Action OnEnabled { get; set; } = () => { };
+
+        protected override void OnEnable() => OnEnabled();
+    }
+
+    private static int Starts(GameFixture game, string level) => game.AnalyticsCalls.Count(c => c == $"analytics: Start World_01 {level}");
+
+    [Fact]
+    public void TheLastOfThreeEnemiesWinsTheLevelAfterItsSplatAndAdvancesTheSavedLevel()
+    {
+        using var game = new GameFixture();
+        Assert.Equal(1, Starts(game, "Level 1"));
+        Assert.True(game.Windows.GameWindow.SceneObject.ActiveSelf);
+        Assert.True(game.TutorialShown);
+
+        game.KillOne();
+        game.KillOne();
+        game.World.Frame(GameFixture.Step);
+        Assert.Equal(1, game.Playing.RemainingEnemies);
+        Assert.Equal("1 ENEMY LEFT", game.Windows.EnemiesLabel.Value);
+        Assert.Equal("LEVEL 1", game.Windows.LevelLabel.Value);
+        Assert.False(game.Manager.IsLevelWon);
+
+        int splatsWhenShown = -1;
+        game.Windows.GameWonWindow.SceneObject.AddComponent<EnableProbe>().OnEnabled = () => splatsWhenShown = game.Scene.Splats.PooledCount;
+        game.KillOne();
+
+        Assert.Equal(3, splatsWhenShown); // the third splat is out before the window shows
+        Assert.True(game.Manager.IsLevelWon);
+        Assert.Equal("LEVEL 1 COMPLETED", game.Windows.CompletedLabel.Value);
+        Assert.False(game.Windows.GameWindow.SceneObject.ActiveSelf);
+        Assert.Equal(2, game.CurrentLevel);
+        Assert.Equal(2, game.LevelOnNextStart()); // saved at once: a crash now loses nothing
+
+        game.Scene.Enemies.First().OnCuttableCollision(Vec2.Zero); // a death after the win changes nothing
+        Assert.Equal(2, game.CurrentLevel);
+        Assert.Equal(3, game.Scene.Splats.PooledCount);
+    }
+
+    [Fact]
+    public void RestartRebuildsTheSameLevelAndClearsSplatsAndMarks()
+    {
+        using var game = new GameFixture();
+        game.KillOne();
+        game.Scene.CutMarks!.Get();
+        game.Scene.TutorialManager!.CloseTutorial();
+
+        game.Manager.RestartLevel();
+
+        Assert.Equal(GameFixture.EnemyCount, game.Playing.RemainingEnemies);
+        Assert.Equal(GameFixture.EnemyCount, game.Scene.StandingEnemies);
+        Assert.Equal(0, game.Scene.Splats.PooledCount);
+        Assert.Equal(0, game.Scene.CutMarks.PooledCount);
+        Assert.Equal(1, game.CurrentLevel);
+        Assert.Equal(2, Starts(game, "Level 1")); // a restart is a new start of the same level
+        Assert.True(game.TutorialShown, "the hint shows again");
+        Assert.True(game.Windows.GameWindow.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EachControlDoesNothingInTheStateThatDoesNotTakeIt()
+    {
+        using var game = new GameFixture();
+        game.Manager.LoadNewLevel(); // next level while playing
+        Assert.False(game.Manager.IsLevelWon);
+        Assert.Equal(1, game.CurrentLevel);
+        Assert.Equal(1, Starts(game, "Level 1"));
+
+        for (int i = 0; i < GameFixture.EnemyCount; i++)
+        {
+            game.KillOne();
+        }
+        game.Manager.RestartLevel(); // restart while the completion window shows
+        Assert.True(game.Manager.IsLevelWon);
+        Assert.Equal(2, game.CurrentLevel);
+        Assert.Equal(1, Starts(game, "Level 1"));
+        Assert.Equal(0, Starts(game, "Level 2"));
+    }
+
+    [Fact]
+    public void NextLevelBuildsTheNewNumberInTheNextTheme()
+    {
+        using var game = new GameFixture();
+        Assert.Equal(game.Themes[0].BackgroundTopColor, game.BackgroundTop);
+        for (int i = 0; i < GameFixture.EnemyCount; i++)
+        {
+            game.KillOne();
+        }
+        Assert.Equal(game.Themes[0].BackgroundTopColor, game.BackgroundTop);
+
+        game.Windows.NextButton.Click();
+
+        Assert.Equal(game.Themes[1].BackgroundTopColor, game.BackgroundTop);
+        Assert.False(game.Windows.GameWonWindow.SceneObject.ActiveSelf);
+        Assert.False(game.Manager.IsLevelWon);
+        Assert.Equal("Level 2", game.Playing.Level!.Name);
+        Assert.Equal(GameFixture.EnemyCount, game.Playing.RemainingEnemies);
+        Assert.Equal(1, Starts(game, "Level 2"));
+        game.World.Frame(GameFixture.Step);
+        Assert.Equal("LEVEL 2", game.Windows.LevelLabel.Value);
+    }
+
+    [Fact]
+    public void ALevelWithoutEnemiesStaysInPlay()
+    {
+        using var game = new GameFixture(edit: levels =>
+        {
+            foreach (EnemyPlaceholder enemy in levels[0].SceneObject.GetComponentsInChildren<EnemyPlaceholder>(includeInactive: true))
+            {
+                enemy.SceneObject.SetActive(false);
+            }
+        });
+        game.World.Frames(50, GameFixture.Step);
+
+        Assert.Equal(0, game.Playing.RemainingEnemies);
+        Assert.False(game.Manager.IsLevelWon);
+    }
+
+    [Fact]
+    public void AStartLevelForThisRunReplacesTheSavedOne()
+    {
+        using var game = new GameFixture(startLevel: 3);
+        Assert.Equal("Level 3", game.Playing.Level!.Name);
+        Assert.Equal(1, Starts(game, "Level 3"));
+        Assert.False(game.TutorialShown); // no hint beyond the first level here
+    }
+}
