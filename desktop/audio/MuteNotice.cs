@@ -1,6 +1,6 @@
 namespace Cleave.Desktop;
 
-/// <summary>A small "MUTED" badge in the top-left corner, shown while the world's sound is muted (the M key).</summary>
+/// <summary>A small "MUTED" label in the top-left corner, shown while the world's sound is muted (the M key).</summary>
 public sealed class MuteNotice : Component
 {
     public const string Caption = "MUTED";
@@ -23,12 +23,10 @@ public sealed class MuteNotice : Component
         place.Offset = new Vec2(7.5f, -5.5f);
         place.Size = new Vec2(11f, 4f);
         place.FontSize = 2f;
-        Image panel = badge.AddComponent<Image>();
-        panel.Shape = ImageShape.RoundedRectangle;
-        panel.Color = new ColorRgba(0.1f, 0.14f, 0.22f, 0.6f);
+        // A plain label, not a panel like the buttons': it shows a state and takes no clicks.
         Text text = badge.AddComponent<Text>();
         text.Value = Caption;
-        text.Color = new ColorRgba(1f, 1f, 1f, 0.95f);
+        text.Color = new ColorRgba(1f, 1f, 1f, 0.75f);
         MuteNotice notice = canvasObj.AddComponent<MuteNotice>();
         notice.Badge = badge;
         canvasObj.SetActive(true);
