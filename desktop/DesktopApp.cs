@@ -78,9 +78,17 @@ public sealed partial class DesktopApp : IDisposable
         {
             audio.ReportMissingDevice();
         }
+        DesktopHapticDevice haptics = DesktopHapticDevice.Attach(m_world);
         m_renderer = new WorldRenderer(m_options, m_world.Logger);
+        m_renderer.Overlay.Haptics = haptics;
         m_scene = SceneFactory.Create(m_options, m_levels);
         m_scene.Build(m_world);
+        MuteNotice.Create(m_world);
+        if (m_options.Hand && m_scene is PlayScene)
+        {
+            // The game draws the hand under the pointer instead.
+            Raylib.HideCursor();
+        }
         return Loop(m_world, m_renderer);
     }
 

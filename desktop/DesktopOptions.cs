@@ -78,6 +78,9 @@ public sealed record DesktopOptions
     /// <summary>Write no analytics events.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>Show the hand cursor under the finger instead of the system cursor (screen recordings).</summary>
+    public bool Hand { get; init; }
+
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }
 

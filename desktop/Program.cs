@@ -41,12 +41,13 @@ public static class Program
         var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
         var solve = new Option<bool>("--solve") { Description = "Draw the solution strokes of every level the game enters" };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (analytics.jsonl in the data folder)" };
+        var hand = new Option<bool>("--hand") { Description = "Show a hand under the pointer while the button is held, instead of the system cursor (screen recordings)" };
         var probeFont = new Option<string?>(FontProbe.Flag) { Hidden = true };
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
         {
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
-            noMsaa, stroke, level, levels, solve, noAnalytics, probeFont,
+            noMsaa, stroke, level, levels, solve, noAnalytics, hand, probeFont,
         };
         root.SetAction(Start);
         return root;
@@ -107,6 +108,7 @@ public static class Program
             LevelsDir = result.GetValue<string?>("--levels"),
             Solve = result.GetValue<bool>("--solve"),
             NoAnalytics = result.GetValue<bool>("--no-analytics"),
+            Hand = result.GetValue<bool>("--hand"),
         };
         error = Validate(options, sizeText, strokeText, level);
         return error is null ? options : null;

@@ -17,7 +17,7 @@ public sealed class PlayScene(DesktopOptions options, IReadOnlyList<LevelDefinit
             Analytics.Sdk = new LocalAnalyticsSdk { Enabled = false };
         }
         List<LevelBlueprint> levels = LevelLoader.CreateBlueprints(world, definitions);
-        GameScene scene = GameScene.CreateGame(world, levels, GameContent.LoadDefault(), options.Level > 0 ? options.Level : null);
+        GameScene scene = GameScene.CreateGame(world, levels, GameContent.LoadDefault(), options.Level > 0 ? options.Level : null, options.Hand);
         m_manager = scene.GameManager;
         if (options.Solve)
         {

@@ -5,6 +5,9 @@
 /// </summary>
 public sealed class Barrel : Component
 {
+    /// <summary>A barrel exploded; the point is its centre.</summary>
+    public static event Action<Vec2> OnBarrelExploded = delegate { };
+
     /// <summary>Most bodies one explosion handles.</summary>
     public const int BufferSize = 100;
 
@@ -63,6 +66,7 @@ public sealed class Barrel : Component
         StartFlash();
 
         Vec3 centre = Transform.Position;
+        OnBarrelExploded(new Vec2(centre.x, centre.y));
         int n = Physics2D.OverlapCircleNonAlloc(new Vec2(centre.x, centre.y), ExplosionRadius, m_buffer, m_explosionMask);
         for (int i = 0; i < n; i++)
         {

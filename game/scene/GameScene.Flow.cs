@@ -20,16 +20,16 @@ public sealed partial class GameScene
     /// The whole game over <paramref name="levels"/>: at creation the store loads the saved level
     /// (or takes <paramref name="startLevel"/> for this run), the first theme is applied, the hint
     /// hides, the SDKs start and the manager registers its edges; before the first frame the playing
-    /// state builds the level.
+    /// state builds the level. <paramref name="adsHand"/> adds the hand cursor for screen recordings.
     /// </summary>
-    public static GameScene CreateGame(World world, IReadOnlyList<LevelBlueprint> levels, GameContent content, int? startLevel = null)
+    public static GameScene CreateGame(World world, IReadOnlyList<LevelBlueprint> levels, GameContent content, int? startLevel = null, bool adsHand = false)
     {
         GameScene scene = Create(world, levels);
-        scene.CreateFlow(content, startLevel);
+        scene.CreateFlow(content, startLevel, adsHand);
         return scene;
     }
 
-    private void CreateFlow(GameContent content, int? startLevel)
+    private void CreateFlow(GameContent content, int? startLevel, bool adsHand)
     {
         var services = new SceneObject(World, "Services");
         services.AddComponent<SDKInitializer>();
@@ -74,5 +74,7 @@ public sealed partial class GameScene
         GameManager = manager;
 
         Windows.Wire(manager, playing, data);
+        FeedbackTemplate.Create(World, Knife!);
+        if (adsHand) AdsHandCanvas.Create(World, Camera!);
     }
 }

@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
         foreach (string option in new[]
         {
             "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--size", "--bench-frames", "--sandbox",
-            "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics",
+            "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics", "--hand",
         })
         {
             Assert.Contains(option, output);

@@ -1,0 +1,78 @@
+/// <summary>
+/// The game's clips: the knife swishes, the splatters and the explosion. The shipped ones are WAVE
+/// files in content/sounds; a file that is missing or unusable is replaced by the clip its recipe
+/// makes, with one warning for all of them.
+/// </summary>
+public sealed class GameSounds
+{
+    public const string Extension = ".wav";
+
+    private GameSounds(AudioClip[] knifeCuts, AudioClip[] splatters, AudioClip explosion)
+    {
+        KnifeCuts = knifeCuts;
+        Splatters = splatters;
+        Explosion = explosion;
+    }
+
+    public AudioClip[] KnifeCuts { get; }
+
+    public AudioClip[] Splatters { get; }
+
+    public AudioClip Explosion { get; }
+
+    /// <summary>Every clip made by its recipe, no files read.</summary>
+    public static GameSounds Generate() => Assemble(static (name, make) => make());
+
+    /// <summary>The shipped clips of content/sounds (found as the other content files are).</summary>
+    public static GameSounds LoadDefault()
+    {
+        string? first = ContentFile.FindDefault(Path.Combine("sounds", SoundRecipes.KnifeName(0) + Extension));
+        return Load(first is null ? null : Path.GetDirectoryName(first));
+    }
+
+    /// <summary>The clips of <paramref name="folder"/> (null: none there), each named after its recipe.</summary>
+    public static GameSounds Load(string? folder)
+    {
+        var replaced = new List<string>();
+        GameSounds sounds = Assemble((name, make) =>
+        {
+            string file = name + Extension;
+            if (folder is null)
+            {
+                replaced.Add(file + " (missing)");
+                return make();
+            }
+            try
+            {
+                return WaveFile.Read(name, File.ReadAllBytes(Path.Combine(folder, file)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+            {
+                replaced.Add(e is FileNotFoundException or DirectoryNotFoundException ? file + " (missing)" : $"{file} ({e.Message})");
+                return make();
+            }
+        });
+        if (replaced.Count > 0)
+        {
+            Log.Warning($"Sound files not usable, generated instead: {string.Join(", ", replaced)}.");
+        }
+        return sounds;
+    }
+
+    private static GameSounds Assemble(Func<string, Func<AudioClip>, AudioClip> clipOf)
+    {
+        var knives = new AudioClip[SoundRecipes.Variants];
+        var splatters = new AudioClip[SoundRecipes.Variants];
+        for (int i = 0; i < SoundRecipes.Variants; i++)
+        {
+            int variant = i;
+            knives[i] = clipOf(SoundRecipes.KnifeName(variant), () => SoundRecipes.Knife(variant));
+        }
+        for (int i = 0; i < SoundRecipes.Variants; i++)
+        {
+            int variant = i;
+            splatters[i] = clipOf(SoundRecipes.SplatterName(variant), () => SoundRecipes.Splatter(variant));
+        }
+        return new GameSounds(knives, splatters, clipOf(SoundRecipes.ExplosionName, SoundRecipes.Explosion));
+    }
+}
