@@ -24,10 +24,10 @@ public sealed class CameraRig
     public const float BackdropZ = 30f;
 
     /// <summary>How much taller than the view the backdrop is, so the shake's turns never show its edge.</summary>
-    public const float BackdropMargin = 1.3f;
+    public const float BackdropMargin = 2.2f;
 
-    /// <summary>Width of the backdrop over its height: covers windows up to this wide as well.</summary>
-    public const float BackdropAspect = 4f;
+    /// <summary>Width of the backdrop over its height, so that windows much wider than tall are covered too.</summary>
+    public const float BackdropAspect = 2.5f;
 
     private CameraRig(Shaker shaker, Follow backdrop)
     {
