@@ -74,5 +74,6 @@ public sealed partial class GameScene
         GameManager = manager;
 
         Windows.Wire(manager, playing, data);
+        KnifeRendererTemplate.Create(World, Camera!, CutMarks);
     }
 }
