@@ -20,7 +20,7 @@ public sealed class KnifeRendererDepth : Component
     protected override void LateUpdate() => Place();
 
     /// <summary>Puts the look on the sight line through the target, <see cref="Lift"/> nearer the camera.</summary>
-    public void Place()
+    private void Place()
     {
         Transform view = Camera.Transform;
         Vec3 forward = view.Forward;
