@@ -56,6 +56,8 @@ public static class KnifeRendererTemplate
 
         var lookObj = new SceneObject(world, "Knife Look") { Layer = Layers.Effects };
         lookObj.Transform.SetParent(bladeObj.Transform, worldPositionStays: false);
+        // Nearly where the depth component puts it, for the frame before that component first runs.
+        lookObj.Transform.LocalPosition = new Vec3(0f, 0f, -BladeLift);
         lookObj.AddComponent<MeshFilter>().SharedMesh = BladeMesh.Build();
         MeshRenderer look = lookObj.AddComponent<MeshRenderer>();
         look.SharedMaterials = [Steel(), Handle()];
