@@ -6,7 +6,8 @@ namespace Cleave.Desktop;
 
 /// <summary>
 /// Draws the live mesh renderers, lit: each sub-mesh in the "_Color" of its material, or, for a
-/// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height.
+/// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height;
+/// a material with "_SpecColor" adds its highlight.
 /// </summary>
 public sealed class MeshDrawer(LitShader shader, MeshCache cache)
 {
@@ -53,6 +54,10 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
                 else
                 {
                     continue;
+                }
+                if (material.HasColor(LitShader.SpecularColorId))
+                {
+                    shader.SetSpecular(material.GetColor(LitShader.SpecularColorId));
                 }
                 Raylib.DrawMesh(parts[s], shader.Material, model);
                 drawCalls++;

@@ -5,8 +5,8 @@ namespace Cleave.Desktop;
 
 /// <summary>
 /// Line renderers, trails and particles, drawn in the 3D pass as flat ribbons and quads turned
-/// towards the camera; lines and trails over everything, particles depth-tested. Immediate-mode
-/// vertices: nothing is allocated per frame.
+/// towards the camera; lines over everything, but lines laid behind the pieces, trails and
+/// particles depth-tested. Immediate-mode vertices: nothing is allocated per frame.
 /// </summary>
 public sealed class RibbonDrawer
 {
@@ -25,21 +25,35 @@ public sealed class RibbonDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
-        // Strokes and trails lie on the pieces' own plane; they are drawn over the scene so that
-        // the player always sees the stroke, also where it runs across a piece.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        // Lines laid behind the pieces (the cut marks on the backdrop) are depth-tested, so that
+        // whatever stands in front of them hides them; so are trails, which follow the blade just
+        // behind it, in front of the pieces: the blade covers the part of them it lies over.
         IReadOnlyList<LineRenderer> lines = world.Registry<LineRenderer>().Items;
         for (int i = 0; i < lines.Count; i++)
         {
             LineRenderer line = lines[i];
-            drawn += DrawLine(line.Points, line.Width, line.Color);
+            if (IsBehindPieces(line.Points))
+            {
+                drawn += DrawLine(line.Points, line.Width, line.Color);
+            }
         }
-
         IReadOnlyList<TrailRenderer> trails = world.Registry<TrailRenderer>().Items;
         for (int i = 0; i < trails.Count; i++)
         {
             drawn += DrawTrail(trails[i]);
+        }
+
+        // Strokes lie on the pieces' own plane; they are drawn over the scene so that the player
+        // always sees the stroke, also where it runs across a piece.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineRenderer line = lines[i];
+            if (!IsBehindPieces(line.Points))
+            {
+                drawn += DrawLine(line.Points, line.Width, line.Color);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -55,6 +69,9 @@ public sealed class RibbonDrawer
         Rlgl.EnableBackfaceCulling();
         return drawn;
     }
+
+    /// <summary>True for a line that starts behind the pieces' back faces.</summary>
+    private static bool IsBehindPieces(ReadOnlySpan<Vec3> points) => points.Length > 0 && points[0].z > PrismBuilder.BackZ;
 
     private int DrawLine(ReadOnlySpan<Vec3> points, float width, ColorRgba color)
     {

@@ -5,8 +5,8 @@ public static class CutMarkTemplate
     {
         var obj = new SceneObject(world, "Cut Mark", active: false) { Layer = Layers.Effects };
         LineRenderer line = obj.AddComponent<LineRenderer>();
-        line.Width = 0.03f;
-        line.Color = new ColorRgba(1f, 1f, 1f, 0.35f);
+        line.Width = 0.035f;
+        line.Color = new ColorRgba(1f, 1f, 1f, 0.5f);
         return line;
     });
 }

@@ -74,7 +74,11 @@ public sealed partial class GameScene
         GameManager = manager;
 
         Windows.Wire(manager, playing, data);
+        KnifeRendererTemplate.Create(World, Camera!, CutMarks);
         FeedbackTemplate.Create(World, Knife!);
-        if (adsHand) AdsHandCanvas.Create(World, Camera!);
+        if (adsHand)
+        {
+            AdsHandCanvas.Create(World, Camera!);
+        }
     }
 }
