@@ -1,8 +1,10 @@
 /// <summary>
-/// Keeps a UI rectangle placed and sized for the screen it is on: a point of the screen (in
-/// viewport fractions) plus an offset, a size and a letter height, all in layout units of one
-/// hundredth of the screen's height, or of its width times 16/9 when that is smaller (a narrow
-/// window shrinks the UI instead of clipping it). Laid out again whenever the screen size changes.
+/// Keeps a UI rectangle placed and sized for the screen it is on: the rectangle's pivot (a point of
+/// the rectangle) sits at its anchor (a point of the screen) plus an offset; the offset, the size
+/// and the letter height are in layout units of one hundredth of the screen's height, or of its
+/// width times 16/9 when that is smaller (a narrow window shrinks the UI instead of clipping it; a
+/// wide one keeps it at the height's scale instead of stretching it). Laid out again whenever the
+/// screen size changes, full screen on and off included.
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class ScreenAnchor : Component
@@ -15,7 +17,10 @@ public sealed class ScreenAnchor : Component
     /// <summary>The screen point the rectangle hangs from, (0, 0) bottom-left to (1, 1) top-right.</summary>
     public Vec2 Anchor { get; set; } = new(0.5f, 0.5f);
 
-    /// <summary>The rectangle's centre relative to the anchor, in layout units.</summary>
+    /// <summary>The point of the rectangle placed at the anchor, (0, 0) its bottom-left to (1, 1) its top-right.</summary>
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The pivot's place relative to the anchor, in layout units.</summary>
     public Vec2 Offset { get; set; }
 
     /// <summary>Width and height in layout units.</summary>
@@ -51,7 +56,9 @@ public sealed class ScreenAnchor : Component
         float unit = UnitOf(m_width, m_height);
         if (m_rect is not null)
         {
-            m_rect.Position = new Vec2(Anchor.x * m_width + Offset.x * unit, Anchor.y * m_height + Offset.y * unit);
+            // The rectangle is centred on its position: move the pivot's point of it onto the anchor.
+            Vec2 centre = Offset + Vec2.Scale(new Vec2(0.5f, 0.5f) - Pivot, Size);
+            m_rect.Position = new Vec2(Anchor.x * m_width + centre.x * unit, Anchor.y * m_height + centre.y * unit);
             m_rect.Size = Size * unit;
         }
         if (m_text is not null && FontSize > 0f)
