@@ -15,7 +15,7 @@ public sealed class FrameInput : IInputSource
     private int m_next;
     private bool m_hasTouch;
 
-    /// <summary>Live input from <paramref name="live"/>, recorded to <paramref name="recorder"/> when given.</summary>
+    /// <summary>Live input from <paramref name="live"/>, recorded to <paramref name="recorder"/> when given (see <see cref="Recorder"/>).</summary>
     public FrameInput(IInputSource live, TouchRecorder? recorder = null)
     {
         m_live = live;
@@ -28,7 +28,8 @@ public sealed class FrameInput : IInputSource
     /// <summary>The current frame's number: 0 before the first <see cref="NextFrame"/>.</summary>
     public int Frame { get; private set; }
 
-    public TouchRecorder? Recorder { get; }
+    /// <summary>Where live frames are recorded; null records nothing. May be set once the run's header is known.</summary>
+    public TouchRecorder? Recorder { get; set; }
 
     public TouchRecording? Replay => m_replay;
 
