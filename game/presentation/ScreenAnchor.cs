@@ -26,6 +26,9 @@ public sealed class ScreenAnchor : Component
     /// <summary>Width and height in layout units.</summary>
     public Vec2 Size { get; set; } = new(10f, 10f);
 
+    /// <summary>Whether the rectangle covers the whole screen (anchor, pivot, offset and size are then unused).</summary>
+    public bool FillScreen { get; set; }
+
     /// <summary>Letter height of the object's text in layout units (0: the text is left as it is).</summary>
     public float FontSize { get; set; }
 
@@ -54,7 +57,12 @@ public sealed class ScreenAnchor : Component
         m_width = Screen.Width;
         m_height = Screen.Height;
         float unit = UnitOf(m_width, m_height);
-        if (m_rect is not null)
+        if (m_rect is not null && FillScreen)
+        {
+            m_rect.Position = new Vec2(m_width * 0.5f, m_height * 0.5f);
+            m_rect.Size = new Vec2(m_width, m_height);
+        }
+        else if (m_rect is not null)
         {
             // The rectangle is centred on its position: move the pivot's point of it onto the anchor.
             Vec2 centre = Offset + Vec2.Scale(new Vec2(0.5f, 0.5f) - Pivot, Size);

@@ -9,6 +9,8 @@ public sealed class GameWindows
 {
     private static readonly ColorRgba s_text = new(1f, 1f, 1f, 0.95f);
     private static readonly ColorRgba s_panel = new(0.08f, 0.1f, 0.16f, 0.78f);
+    private static readonly ColorRgba s_menuPanel = new(0.08f, 0.1f, 0.16f, 0.95f);
+    private static readonly ColorRgba s_shade = new(0.02f, 0.03f, 0.06f, 0.45f);
     private static readonly ColorRgba s_quietButton = new(0.1f, 0.14f, 0.22f, 0.6f);
     private static readonly ColorRgba s_loudButton = new(0.98f, 0.62f, 0.18f, 1f);
 
@@ -26,13 +28,14 @@ public sealed class GameWindows
         RestartButton = NewButton(GameWindow, "Restart", "RESTART", s_topRight, s_topRight, new Vec2(-2f, -3f), new Vec2(13f, 5f), 2f, s_quietButton);
 
         GameWonWindow = NewCanvas(world, "Game Won Window", sortOrder: 10, active: false);
-        Panel(GameWonWindow, new Vec2(0f, 2f), new Vec2(54f, 30f));
+        Panel(GameWonWindow, new Vec2(0f, 2f), new Vec2(54f, 30f), s_panel);
         CompletedLabel = Label(GameWonWindow, "Level Text", s_centre, s_centre, new Vec2(0f, 9f), new Vec2(50f, 8f), 3.8f);
         NextButton = NewButton(GameWonWindow, "Next Level", "NEXT LEVEL", s_centre, s_centre, new Vec2(0f, -3f), new Vec2(30f, 8f), 3.2f, s_loudButton);
         Label(GameWonWindow, "Keys", s_centre, s_centre, new Vec2(0f, -10f), new Vec2(50f, 3f), 1.8f).Value = "or press Enter";
 
         PauseWindow = NewCanvas(world, "Pause Window", sortOrder: 20, active: false);
-        Panel(PauseWindow, Vec2.Zero, new Vec2(44f, 40f));
+        Shade(PauseWindow);
+        Panel(PauseWindow, Vec2.Zero, new Vec2(44f, 40f), s_menuPanel);
         Label(PauseWindow, "Paused", s_centre, s_centre, new Vec2(0f, 13f), new Vec2(40f, 8f), 4.4f).Value = "PAUSED";
         ResumeButton = NewButton(PauseWindow, "Resume", "RESUME", s_centre, s_centre, new Vec2(0f, 3.5f), new Vec2(30f, 6.5f), 2.8f, s_loudButton);
         RestartLevelButton = NewButton(PauseWindow, "Restart Level", "RESTART LEVEL", s_centre, s_centre, new Vec2(0f, -4.5f), new Vec2(30f, 6.5f), 2.8f, s_quietButton);
@@ -137,12 +140,21 @@ public sealed class GameWindows
     }
 
     /// <summary>A rounded panel at the screen's centre.</summary>
-    private static void Panel(Canvas canvas, Vec2 offset, Vec2 size)
+    private static void Panel(Canvas canvas, Vec2 offset, Vec2 size, ColorRgba color)
     {
         SceneObject obj = Element(canvas, "Panel", s_centre, s_centre, offset, size, 0f);
         Image image = obj.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
-        image.Color = s_panel;
+        image.Color = color;
+        obj.SetActive(true);
+    }
+
+    /// <summary>A veil over the whole screen, so that a window on it stands out from what lies under it.</summary>
+    private static void Shade(Canvas canvas)
+    {
+        SceneObject obj = Element(canvas, "Shade", s_centre, s_centre, Vec2.Zero, Vec2.Zero, 0f);
+        obj.GetComponent<ScreenAnchor>()!.FillScreen = true;
+        obj.AddComponent<Image>().Color = s_shade;
         obj.SetActive(true);
     }
 

@@ -59,7 +59,7 @@ public sealed class GameWindowsLayoutTests
             foreach (Canvas canvas in Canvases(windows))
             {
                 List<UiRect> rects = Rects(canvas);
-                List<UiRect> panels = [.. rects.Where(r => r.SceneObject.Name == "Panel")];
+                List<UiRect> panels = [.. rects.Where(r => r.SceneObject.Name is "Panel" or "Shade")];
                 List<UiRect> elements = [.. rects.Except(panels)];
                 Assert.NotEmpty(elements);
                 foreach (UiRect rect in rects)
@@ -69,6 +69,11 @@ public sealed class GameWindowsLayoutTests
                     {
                         Assert.True(text.FontSize <= rect.ScaledSize.y, $"{rect.SceneObject.Name}: letters {text.FontSize} px in a {rect.ScaledSize.y} px rectangle");
                     }
+                }
+                if (canvas == windows.PauseWindow)
+                {
+                    UiRect shade = panels.Single(p => p.SceneObject.Name == "Shade");
+                    Assert.Equal(new Vec2(width, height), shade.ScaledSize); // the whole screen under the menu
                 }
                 foreach (UiRect panel in panels)
                 {
