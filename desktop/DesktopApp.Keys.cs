@@ -4,74 +4,100 @@ namespace Cleave.Desktop;
 
 public sealed partial class DesktopApp
 {
-    // raylib itself also saves "screenshotNNN.png" into the working directory when F12 is pressed
-    // (a built-in that cannot be switched off at run time); that copy is removed after the frame.
+    // raylib itself may also save "screenshotNNN.png" into the working directory when F12 is pressed
+    // (a built-in that cannot be switched off at run time; it counts only the copies it made); such
+    // a copy is removed in the frames after the press.
+    private const int NativeCaptureFrames = 3;
     private int m_nativeCaptures;
-    private string? m_nativeCapture;
+    private int m_nativeCaptureWatch;
     private DateTime m_nativeCaptureSince;
 
-    /// <summary>F3 overlay, F11 or Alt+Enter full screen, F12 screenshot, M mute, R restart, N, Enter or Space next level; Esc quits (raylib's exit key).</summary>
+    /// <summary>
+    /// The keys pressed since the last frame: Esc the pause menu, F1 the controls, F3 the overlay,
+    /// F11 or Alt+Enter full screen, F12 a screenshot, M mute, R restart, N, Enter or Space next
+    /// level. A replay ignores the keys that would change the game (its recording holds them).
+    /// </summary>
     private void HandleKeys(World world, WorldRenderer renderer)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        bool replaying = m_input.Replay is not null;
+        for (int i = 0; i < m_keys.Count; i++)
         {
-            renderer.Overlay.Visible = !renderer.Overlay.Visible;
-        }
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && alt))
-        {
-            ToggleFullscreen();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            string folder = Path.Combine(world.Application.PersistentDataPath, "screenshots");
-            Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, $"cleave-{DateTime.Now:yyyy-MM-dd_HH-mm-ss-fff}.png");
-            if (SaveScreenshot(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            (KeyboardKey key, bool alt, bool control) = m_keys[i];
+            switch (key)
             {
-                world.Logger.Write(LogLevel.Info, $"Screenshot saved: {path}");
+                case KeyboardKey.Escape when !replaying:
+                    m_scene?.Windows?.ToggleMenu();
+                    break;
+                case KeyboardKey.F1:
+                    m_controlsCard?.SceneObject.SetActive(!m_controlsCard.SceneObject.ActiveSelf);
+                    break;
+                case KeyboardKey.F3:
+                    renderer.Overlay.Visible = !renderer.Overlay.Visible;
+                    break;
+                case KeyboardKey.F11:
+                case KeyboardKey.Enter when alt:
+                    ToggleFullscreen();
+                    break;
+                case KeyboardKey.F12:
+                    TakeScreenshot(world, renderer, control);
+                    break;
+                case KeyboardKey.M:
+                    AudioOutput audio = AudioOutput.For(world);
+                    audio.Muted = !audio.Muted;
+                    world.Logger.Write(LogLevel.Info, audio.Muted ? "Sound muted." : "Sound on.");
+                    break;
+                case KeyboardKey.R when !replaying:
+                    m_input.RecordKey("restart");
+                    m_scene?.Restart();
+                    break;
+                case KeyboardKey.N or KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter when !replaying:
+                    m_input.RecordKey("next");
+                    m_scene?.Next();
+                    break;
             }
-            if (!Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
-            {
-                m_nativeCapture = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{m_nativeCaptures++:000}.png");
-                m_nativeCaptureSince = DateTime.UtcNow.AddSeconds(-1);
-            }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        m_keys.Clear();
+    }
+
+    private void TakeScreenshot(World world, WorldRenderer renderer, bool control)
+    {
+        string folder = Path.Combine(world.Application.PersistentDataPath, "screenshots");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, $"cleave-{DateTime.Now:yyyy-MM-dd_HH-mm-ss-fff}.png");
+        if (SaveScreenshot(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
-            AudioOutput audio = AudioOutput.For(world);
-            audio.Muted = !audio.Muted;
-            world.Logger.Write(LogLevel.Info, audio.Muted ? "Sound muted." : "Sound on.");
+            world.Logger.Write(LogLevel.Info, $"Screenshot saved: {path}");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        if (!control)
         {
-            m_scene?.Restart();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Space) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            m_scene?.Next();
+            m_nativeCaptureWatch = NativeCaptureFrames;
+            m_nativeCaptureSince = DateTime.UtcNow.AddSeconds(-1);
         }
     }
 
     /// <summary>After the frame is shown: deletes the copy raylib saved of it for F12, if it made one just now.</summary>
     private void RemoveNativeCapture(World world)
     {
-        if (m_nativeCapture is not { } path)
+        if (m_nativeCaptureWatch == 0)
         {
             return;
         }
-        m_nativeCapture = null;
+        m_nativeCaptureWatch--;
+        string path = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{m_nativeCaptures:000}.png");
         try
         {
             var file = new FileInfo(path);
             if (file.Exists && file.LastWriteTimeUtc >= m_nativeCaptureSince)
             {
                 file.Delete();
+                m_nativeCaptures++;
+                m_nativeCaptureWatch = 0;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Logger.Write(LogLevel.Warning, $"Could not remove raylib's screenshot copy '{path}': {e.Message}");
+            m_nativeCaptureWatch = 0;
         }
     }
 
@@ -79,7 +105,8 @@ public sealed partial class DesktopApp
     {
         if (!Raylib.IsWindowFullscreen())
         {
-            // Full screen at the monitor's own size, so the scene fills it.
+            // Full screen at the monitor's own size, so the scene fills it; leaving it restores the window's size.
+            m_windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -87,7 +114,7 @@ public sealed partial class DesktopApp
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(m_options.Width, m_options.Height);
+            Raylib.SetWindowSize(m_windowedSize.Width, m_windowedSize.Height);
         }
     }
 }

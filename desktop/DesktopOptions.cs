@@ -84,8 +84,8 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public double QuitAfter { get; init; }
 
-    /// <summary>Frames run with a fixed step instead of the measured one (screenshots and benchmarks replay exactly).</summary>
-    public bool FixedStep => Screenshot is not null || BenchFrames > 0;
+    /// <summary>Frames run with a fixed step instead of the measured one (screenshots, benchmarks and recorded runs replay exactly).</summary>
+    public bool FixedStep => Screenshot is not null || BenchFrames > 0 || Record is not null || Replay is not null;
 
     /// <summary>Parses "WxH" with both parts positive.</summary>
     public static bool TryParseSize(string text, out (int Width, int Height) size)
@@ -99,4 +99,16 @@ public sealed record DesktopOptions
         size = (w, h);
         return true;
     }
+
+    /// <summary>Write the run to this file as JSON lines (see <see cref="TouchRecording"/>); null records nothing.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording back instead of reading the mouse; null plays live.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Whether the mouse is the finger (not while a screenshot, a benchmark or a replay runs).</summary>
+    public bool ReadsMouse => Screenshot is null && BenchFrames == 0 && Replay is null;
+
+    /// <summary>Whether frames are paced to real time (screenshots and benchmarks run as fast as they can).</summary>
+    public bool Paced => Screenshot is null && BenchFrames == 0;
 }

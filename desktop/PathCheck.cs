@@ -41,12 +41,16 @@ public static class PathCheck
     /// <summary>A PNG file to write: named *.png, not a folder, in a writable folder (created when missing).</summary>
     public static string? PngTarget(string path)
     {
-        string full = Path.GetFullPath(path);
         // raylib picks the image format from the extension; the screenshot is a PNG.
-        if (!Path.GetFileName(full).EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            return "must be a file name ending in .png";
-        }
+        return !Path.GetFileName(Path.GetFullPath(path)).EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? "must be a file name ending in .png"
+            : WritableFile(path);
+    }
+
+    /// <summary>A file to write: not a folder, in a writable folder (created when missing), overwritable if it exists.</summary>
+    public static string? WritableFile(string path)
+    {
+        string full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
             return "is a folder";

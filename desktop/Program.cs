@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Cleave.Desktop;
 
@@ -14,7 +15,10 @@ public static class Program
         if (parsed.Errors.Count > 0)
         {
             // One line, not the library's errors followed by the whole help text.
-            Console.Error.WriteLine($"{OneLine(parsed.Errors[0].Message)} (--help lists the options)");
+            // A refused value says what the option takes, like the checks after parsing; other errors point to --help.
+            string message = OneLine(parsed.Errors[0].Message);
+            bool refusal = message.StartsWith("--", StringComparison.Ordinal) && message.Contains("': ", StringComparison.Ordinal);
+            Console.Error.WriteLine(refusal ? message : $"{message} (--help lists the options)");
             return UsageError;
         }
         return parsed.Invoke();
@@ -22,32 +26,34 @@ public static class Program
 
     public static RootCommand BuildCommand()
     {
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
+        var width = Whole("--width", "Window width in pixels", 540, SideRange);
+        var height = Whole("--height", "Window height in pixels", 960, SideRange);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
         var dataDir = new Option<string?>("--data-dir") { Description = $"Persistent data folder (default: ${Cleave.Engine.ApplicationState.DataDirVariable}, else the user's application data folder)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random generator", DefaultValueFactory = _ => 12345 };
+        var seed = Whole("--seed", "Seed of the random generator", 12345, SeedRange);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save frame N (see --frames) as a PNG at this path and quit" };
-        var frames = new Option<int>("--frames") { Description = "The frame --screenshot saves", DefaultValueFactory = _ => 60 };
+        var frames = Whole("--frames", "The frame --screenshot saves", 60, FramesRange);
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
-        var benchFrames = new Option<int>("--bench-frames") { Description = "Run N frames, print the median and 99th-percentile frame time and quit" };
+        var benchFrames = Whole("--bench-frames", "Run N frames, print the median and 99th-percentile frame time and quit", 0, BenchRange);
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox: pieces of every shape falling onto a platform" };
         var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
-        var meshChurn = new Option<int>("--mesh-churn") { Description = "Sandbox: create and drop this many meshes a second (memory check)" };
-        var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds" };
+        var meshChurn = Whole("--mesh-churn", "Sandbox: create and drop this many meshes a second (memory check)", 0, ChurnRange);
+        var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds", CustomParser = r => ParseNumber(r, "--quit-after", QuitAfterRange) };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
-        var level = new Option<int?>("--level") { Description = "Play from level N in this run instead of the saved level" };
+        var level = new Option<int?>("--level") { Description = "Play from level N in this run instead of the saved level", CustomParser = r => ParseWhole(r, "--level", LevelRange) };
         var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
         var solve = new Option<bool>("--solve") { Description = "Draw the solution strokes of every level the game enters" };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (analytics.jsonl in the data folder)" };
         var hand = new Option<bool>("--hand") { Description = "Show a hand under the pointer while the button is held, instead of the system cursor (screen recordings)" };
+        var record = new Option<string?>("--record") { Description = "Write the seed, the level, the window size and every touch by frame to this file (JSON lines), to replay or to send with a bug report" };
+        var replay = new Option<string?>("--replay") { Description = "Play a --record file back through the input and check that it ends in the recorded state" };
         var probeFont = new Option<string?>(FontProbe.Flag) { Hidden = true };
 
-        var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.")
+        var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.\n\n" + Controls.HelpText())
         {
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
-            noMsaa, stroke, level, levels, solve, noAnalytics, hand, probeFont,
+            noMsaa, stroke, level, levels, solve, noAnalytics, hand, record, replay, probeFont,
         };
         root.SetAction(Start);
         return root;
@@ -65,6 +71,20 @@ public static class Program
             Console.Error.WriteLine(OneLine(error!));
             return UsageError;
         }
+        TouchRecording? recording = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                recording = TouchRecording.Load(replayPath);
+            }
+            catch (Exception e) when (e is RecordingFormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(OneLine(Refusal("--replay", replayPath, e.Message)));
+                return UsageError;
+            }
+            options = ForReplay(options, recording.Header);
+        }
         List<LevelDefinition>? levelFiles = null;
         if (SceneFactory.WantsLevel(options))
         {
@@ -77,9 +97,38 @@ public static class Program
                 return 1;
             }
         }
-        using var app = new DesktopApp(options, levelFiles);
-        return app.Run();
+        try
+        {
+            using var app = new DesktopApp(options, levelFiles, recording);
+            return app.Run();
+        }
+        finally
+        {
+            if (recording is not null && options.DataDir is { } scratch && scratch.StartsWith(Path.GetTempPath(), StringComparison.Ordinal) && Path.GetFileName(scratch).StartsWith(ReplayFolderPrefix, StringComparison.Ordinal))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
     }
+
+    private const string ReplayFolderPrefix = "cleave-replay-";
+
+    /// <summary>
+    /// A replay runs as it was recorded: its seed, level, window size and solve flag; without
+    /// analytics, and (unless --data-dir names one) in a scratch data folder, so that playing
+    /// someone's recording changes nobody's saved level.
+    /// </summary>
+    private static DesktopOptions ForReplay(DesktopOptions options, RecordingHeader header) => options with
+    {
+        Seed = header.Seed,
+        Level = header.Level,
+        Width = header.Width,
+        Height = header.Height,
+        Solve = header.Solve,
+        Fullscreen = false,
+        NoAnalytics = true,
+        DataDir = options.DataDir ?? Directory.CreateTempSubdirectory(ReplayFolderPrefix).FullName,
+    };
 
     /// <summary>The options of a parsed command line once checked (see <see cref="Validate"/>); null, with the reason, when refused.</summary>
     public static DesktopOptions? Read(ParseResult result, out string? error)
@@ -109,6 +158,8 @@ public static class Program
             Solve = result.GetValue<bool>("--solve"),
             NoAnalytics = result.GetValue<bool>("--no-analytics"),
             Hand = result.GetValue<bool>("--hand"),
+            Record = result.GetValue<string?>("--record"),
+            Replay = result.GetValue<string?>("--replay"),
         };
         error = Validate(options, sizeText, strokeText, level);
         return error is null ? options : null;
@@ -121,20 +172,68 @@ public static class Program
     /// </summary>
     public static string? Validate(DesktopOptions options, string? sizeText, string? strokeText = null, int? level = null)
     {
-        const int max = DesktopOptions.MaxSide;
-        return (sizeText is not null && options.Size is null ? Refusal("--size", sizeText, $"must be WIDTHxHEIGHT, each from 1 to {max} pixels, such as 1080x1920") : null)
-            ?? (options.Width is < 1 or > max ? Refusal("--width", options.Width, $"must be from 1 to {max} pixels") : null)
-            ?? (options.Height is < 1 or > max ? Refusal("--height", options.Height, $"must be from 1 to {max} pixels") : null)
-            ?? (level < 1 ? Refusal("--level", level, "levels are numbered from 1") : null)
-            ?? (options.Frames < 1 ? Refusal("--frames", options.Frames, "must be 1 or more") : null)
-            ?? (options.BenchFrames is < 0 or > DesktopOptions.MaxBenchFrames ? Refusal("--bench-frames", options.BenchFrames, $"must be from 0 (off) to {DesktopOptions.MaxBenchFrames}") : null)
-            ?? (options.MeshChurn is < 0 or > DesktopOptions.MaxMeshChurn ? Refusal("--mesh-churn", options.MeshChurn, $"must be from 0 (off) to {DesktopOptions.MaxMeshChurn} meshes a second") : null)
-            ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, "must be a number of seconds, 0 (never) or more") : null)
-            ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1 in world units") : null)
-            ?? CheckPath("--levels", options.LevelsDir, PathCheck.ExistingFolder)
+        return (sizeText is not null && options.Size is null ? Refusal("--size", sizeText, SizeRange.Allowed) : null)
+            ?? SideRange.Check("--width", options.Width)
+            ?? SideRange.Check("--height", options.Height)
+            ?? (level is { } n ? LevelRange.Check("--level", n) : null)
+            ?? FramesRange.Check("--frames", options.Frames)
+            ?? BenchRange.Check("--bench-frames", options.BenchFrames)
+            ?? ChurnRange.Check("--mesh-churn", options.MeshChurn)
+            ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, QuitAfterRange.Allowed) : null)
+            ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1: four finite numbers in world units") : null)
+            ?? (options.Record is not null && options.Replay is not null ? Refusal("--record", options.Record, "cannot be used with --replay; a replay is checked against its own recording") : null)
+            ?? (options.Sandbox && (options.Record ?? options.Replay) is { } recorded ? Refusal(options.Record is null ? "--replay" : "--record", recorded, "records and replays the game's levels; leave out --sandbox") : null)
+            ?? CheckPath("--levels", options.LevelsDir, PathCheck.ExistingFolder, "an existing folder of level files")
             ?? DataFolderProblem(options.DataDir)
-            ?? CheckPath("--screenshot", options.Screenshot, PathCheck.PngTarget)
-            ?? CheckPath("--font", options.Font, PathCheck.RegularFile);
+            ?? CheckPath("--screenshot", options.Screenshot, PathCheck.PngTarget, "a .png file in a folder this program can write in")
+            ?? CheckPath("--font", options.Font, PathCheck.RegularFile, "a TrueType or OpenType font file")
+            ?? CheckPath("--record", options.Record, PathCheck.WritableFile, "a file in a folder this program can write in")
+            ?? CheckPath("--replay", options.Replay, PathCheck.RegularFile, "a file written by --record");
+    }
+
+    private static readonly WholeRange SideRange = new(1, DesktopOptions.MaxSide, $"must be from 1 to {DesktopOptions.MaxSide} pixels");
+    private static readonly WholeRange SeedRange = new(int.MinValue, int.MaxValue, $"must be a whole number from {int.MinValue} to {int.MaxValue}");
+    private static readonly WholeRange FramesRange = new(1, int.MaxValue, "must be a frame number, 1 or more");
+    private static readonly WholeRange BenchRange = new(0, DesktopOptions.MaxBenchFrames, $"must be from 0 (off) to {DesktopOptions.MaxBenchFrames}");
+    private static readonly WholeRange ChurnRange = new(0, DesktopOptions.MaxMeshChurn, $"must be from 0 (off) to {DesktopOptions.MaxMeshChurn} meshes a second");
+    private static readonly WholeRange LevelRange = new(1, int.MaxValue, "must be a level number, 1 or more");
+    private static readonly WholeRange SizeRange = new(1, DesktopOptions.MaxSide, $"must be WIDTHxHEIGHT, each from 1 to {DesktopOptions.MaxSide} pixels, such as 1080x1920");
+    private static readonly WholeRange QuitAfterRange = new(0, int.MaxValue, "must be a number of seconds, 0 (never) or more");
+
+    /// <summary>The values a whole-number option allows, and the words that tell them.</summary>
+    private sealed record WholeRange(int Min, int Max, string Allowed)
+    {
+        public string? Check(string option, int value) => value < Min || value > Max ? Refusal(option, value, Allowed) : null;
+    }
+
+    private static Option<int> Whole(string name, string description, int defaultValue, WholeRange range) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => defaultValue,
+        CustomParser = r => ParseWhole(r, name, range) ?? 0,
+    };
+
+    /// <summary>The option's value as a whole number; a token that is not one is refused with the values allowed.</summary>
+    private static int? ParseWhole(ArgumentResult result, string option, WholeRange range)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+        result.AddError(Refusal(option, text, range.Allowed));
+        return null;
+    }
+
+    private static double ParseNumber(ArgumentResult result, string option, WholeRange range)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value))
+        {
+            return value;
+        }
+        result.AddError(Refusal(option, text, range.Allowed));
+        return 0;
     }
 
     /// <summary>The refusal of --data-dir, or without it of a set $CLEAVE_DATA_DIR (the engine ignores a blank one), or null.</summary>
@@ -143,12 +242,12 @@ public static class Program
         string variable = Cleave.Engine.ApplicationState.DataDirVariable;
         string? fromEnvironment = Environment.GetEnvironmentVariable(variable);
         return dataDir is null && !string.IsNullOrWhiteSpace(fromEnvironment)
-            ? CheckPath($"${variable}", fromEnvironment, PathCheck.WritableFolder)
-            : CheckPath("--data-dir", dataDir, PathCheck.WritableFolder);
+            ? CheckPath($"${variable}", fromEnvironment, PathCheck.WritableFolder, "a folder this program can write in")
+            : CheckPath("--data-dir", dataDir, PathCheck.WritableFolder, "a folder this program can write in");
     }
 
-    /// <summary>The refusal of <paramref name="path"/> (when given) by <paramref name="check"/>, or null.</summary>
-    private static string? CheckPath(string option, string? path, Func<string, string?> check)
+    /// <summary>The refusal of <paramref name="path"/> (when given) by <paramref name="check"/>, saying what the option takes (<paramref name="wanted"/>), or null.</summary>
+    private static string? CheckPath(string option, string? path, Func<string, string?> check, string wanted)
     {
         if (path is null)
         {
@@ -163,7 +262,7 @@ public static class Program
         {
             reason = e.Message;
         }
-        return reason is null ? null : Refusal(option, path, reason);
+        return reason is null ? null : Refusal(option, path, $"{reason}; it takes {wanted}");
     }
 
     private static string Refusal<T>(string option, T value, string reason) =>

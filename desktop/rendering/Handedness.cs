@@ -30,7 +30,7 @@ public static class Handedness
             Target = ToRaylib(position + t.Forward),
             Up = ToRaylib(t.Up),
             // raylib's orthographic "field of view" is the full height of the view in world units.
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            FovY = camera.Orthographic ? camera.ViewOrthographicSize * 2f : camera.ViewFieldOfView,
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
     }

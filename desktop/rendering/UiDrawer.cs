@@ -6,7 +6,7 @@ namespace Cleave.Desktop;
 
 /// <summary>
 /// Draws the live canvases on top of the scene, in sort order: each element's image, then its
-/// text, parents before children. Canvas pixels have their origin at the bottom-left; raylib's at
+/// text (shrunk where it would not fit its rectangle), parents before children. Canvas pixels have their origin at the bottom-left; raylib's at
 /// the top-left, so y is flipped here.
 /// </summary>
 public sealed class UiDrawer(Font font, Utf8Cache text)
@@ -147,11 +147,18 @@ public sealed class UiDrawer(Font font, Utf8Cache text)
         byte[] bytes = text.Get(label.Value);
         Vec2 size = Vec2.Scale(rect.ScaledSize, new Vec2(m_scaleX, m_scaleY));
         Vec2 centre = Vec2.Scale(rect.Position, new Vec2(m_scaleX, m_scaleY));
-        float fontSize = label.FontSize * m_scaleY;
+        // Never clipped: letters no taller than the rectangle, and a line too wide for it shrunk to fit.
+        float fontSize = MathF.Min(label.FontSize * m_scaleY, size.y);
         float spacing = fontSize * 0.05f;
         fixed (byte* p = bytes)
         {
             Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
+            if (measured.X > size.x && measured.X > 0f)
+            {
+                fontSize *= size.x / measured.X;
+                spacing = fontSize * 0.05f;
+                measured = Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
+            }
             float x = label.Alignment switch
             {
                 TextAlignment.Left => -size.x * 0.5f,

@@ -19,6 +19,8 @@ public sealed class PlayScene(DesktopOptions options, IReadOnlyList<LevelDefinit
         List<LevelBlueprint> levels = LevelLoader.CreateBlueprints(world, definitions);
         GameScene scene = GameScene.CreateGame(world, levels, GameContent.LoadDefault(), options.Level > 0 ? options.Level : null, options.Hand);
         m_manager = scene.GameManager;
+        Windows = scene.Windows;
+        Level = scene.PlayerData!.CurrentLevel;
         if (options.Solve)
         {
             var script = new ScriptedInputSource();
@@ -32,6 +34,10 @@ public sealed class PlayScene(DesktopOptions options, IReadOnlyList<LevelDefinit
             obj.SetActive(true);
         }
     }
+
+    public GameWindows? Windows { get; private set; }
+
+    public int Level { get; private set; }
 
     public void Restart() => m_manager?.RestartLevel();
 

@@ -13,7 +13,7 @@ public static class SandboxKnife
         var touchObj = new SceneObject(world, "Touch Manager", active: false);
         TouchManager touch = touchObj.AddComponent<TouchManager>();
         touch.InputCamera = camera;
-        touch.TopMargin = 0.1f; // the title
+        touch.TopMargin = 0.16f; // the title and its button
         touch.BottomMargin = 0.02f;
         touch.LeftMargin = 0.02f;
         touch.RightMargin = 0.02f;

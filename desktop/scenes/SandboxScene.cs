@@ -18,6 +18,8 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         m_world = world;
         Camera camera = GameView.CreateCamera(world);
         m_pieces = SandboxKnife.Create(world, camera);
+        Windows = GameWindows.Create(world);
+        Windows.WireRestart(Restart);
         BuildContent(world);
         if (options.Stroke is { } stroke)
         {
@@ -40,34 +42,47 @@ public sealed class SandboxScene(DesktopOptions options) : IDesktopScene
         }
     }
 
-    /// <summary>A caption at the top of the screen, on a canvas.</summary>
+    /// <summary>The pause menu (the game window and the completion window stay hidden).</summary>
+    public GameWindows? Windows { get; private set; }
+
+    public int Level => 0;
+
+    /// <summary>A caption at the top of the screen and a restart button under it, on a canvas laid out for any window.</summary>
     private SceneObject Title(World world)
     {
-        var canvasObj = new SceneObject(world, "Canvas");
-        canvasObj.AddComponent<Canvas>();
-        var label = new SceneObject(world, "Title");
-        label.Transform.SetParent(canvasObj.Transform);
-        label.Transform.Position = new Vec3(world.Screen.Width * 0.5f, world.Screen.Height - world.Screen.Height * 0.06f, 0f);
-        label.AddComponent<UiRect>().Size = new Vec2(world.Screen.Width, world.Screen.Height * 0.08f);
-        Text text = label.AddComponent<Text>();
+        var canvasObj = new SceneObject(world, "Canvas", active: false);
+        Canvas canvas = canvasObj.AddComponent<Canvas>();
+        Text text = Element(canvas, "Title", new Vec2(0f, -1.5f), new Vec2(40f, 7f), 4.4f).AddComponent<Text>();
         text.Value = "SANDBOX";
-        text.FontSize = world.Screen.Height * 0.045f;
         text.Color = new ColorRgba(1f, 1f, 1f, 0.9f);
 
-        // A restart button under the title: a rounded rectangle with a label.
-        float h = world.Screen.Height;
-        var button = new SceneObject(world, "Restart");
-        button.Transform.SetParent(canvasObj.Transform);
-        button.Transform.Position = new Vec3(world.Screen.Width * 0.5f, h - h * 0.125f, 0f);
-        button.AddComponent<UiRect>().Size = new Vec2(h * 0.2f, h * 0.05f);
+        SceneObject button = Element(canvas, "Restart", new Vec2(0f, -9.5f), new Vec2(19f, 5f), 2.4f);
         Image image = button.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.Color = new ColorRgba(0.15f, 0.2f, 0.3f, 0.55f);
-        Text caption = button.AddComponent<Text>();
-        caption.Value = "RESTART";
-        caption.FontSize = h * 0.025f;
+        button.AddComponent<Text>().Value = "RESTART";
         button.AddComponent<Button>().OnClick += Restart;
+        for (int i = 0; i < canvasObj.Transform.ChildCount; i++)
+        {
+            canvasObj.Transform.GetChild(i).SceneObject.SetActive(true);
+        }
+        canvasObj.SetActive(true);
         return canvasObj;
+    }
+
+    /// <summary>An element hanging from the top edge of the screen by its top edge.</summary>
+    private static SceneObject Element(Canvas canvas, string name, Vec2 offset, Vec2 size, float fontSize)
+    {
+        var obj = new SceneObject(canvas.World, name, active: false);
+        obj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        obj.AddComponent<UiRect>();
+        ScreenAnchor place = obj.AddComponent<ScreenAnchor>();
+        place.Anchor = new Vec2(0.5f, 1f);
+        place.Pivot = new Vec2(0.5f, 1f);
+        place.Offset = offset;
+        place.Size = size;
+        place.FontSize = fontSize;
+        return obj;
     }
 
     public void Restart()

@@ -66,6 +66,31 @@ public sealed class Camera : Component
         set => m_farClipPlane = MathF.Max(m_nearClipPlane + 1e-3f, value);
     }
 
+    /// <summary>
+    /// The narrowest screen (width over height) for which the field of view (or orthographic size)
+    /// holds as set; 0 (the default) holds it on every screen. On a narrower screen the view grows
+    /// taller instead, so that the width it shows on a screen of this aspect stays whole.
+    /// </summary>
+    public float KeepWidthAspect { get; set; }
+
+    /// <summary>How much taller than set the view is on the current screen (1 unless the screen is narrower than <see cref="KeepWidthAspect"/>).</summary>
+    public float ViewStretch => KeepWidthAspect > Aspect ? KeepWidthAspect / Aspect : 1f;
+
+    /// <summary>The vertical field of view in use on the current screen, in degrees: <see cref="FieldOfView"/> widened by <see cref="ViewStretch"/>.</summary>
+    public float ViewFieldOfView
+    {
+        get
+        {
+            float stretch = ViewStretch;
+            return stretch == 1f
+                ? m_fieldOfView
+                : 2f * MathF.Atan(MathF.Tan(m_fieldOfView * 0.5f * MathUtil.Deg2Rad) * stretch) * MathUtil.Rad2Deg;
+        }
+    }
+
+    /// <summary>Half the height of the orthographic view in use on the current screen, in world units.</summary>
+    public float ViewOrthographicSize => m_orthographicSize * ViewStretch;
+
     /// <summary>The colour the view is cleared to where no background is drawn.</summary>
     public ColorRgba BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
@@ -83,12 +108,12 @@ public sealed class Camera : Component
 
     /// <summary>Camera space to clip space (z in [-1, 1] between the near and far planes).</summary>
     public Mat4 ProjectionMatrix => Orthographic
-        ? Mat4.Orthographic(m_orthographicSize, Aspect, m_nearClipPlane, m_farClipPlane)
-        : Mat4.Perspective(m_fieldOfView, Aspect, m_nearClipPlane, m_farClipPlane);
+        ? Mat4.Orthographic(ViewOrthographicSize, Aspect, m_nearClipPlane, m_farClipPlane)
+        : Mat4.Perspective(ViewFieldOfView, Aspect, m_nearClipPlane, m_farClipPlane);
 
-    /// <summary>Half the height of the view at <paramref name="distance"/> in front of the camera, in world units.</summary>
+    /// <summary>Half the height of the view at <paramref name="distance"/> in front of the camera on the current screen, in world units.</summary>
     public float HalfHeightAt(float distance) =>
-        Orthographic ? m_orthographicSize : distance * MathF.Tan(m_fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        (Orthographic ? m_orthographicSize : distance * MathF.Tan(m_fieldOfView * 0.5f * MathUtil.Deg2Rad)) * ViewStretch;
 
     public Vec3 WorldToViewportPoint(Vec3 position)
     {

@@ -2,14 +2,17 @@ namespace Cleave.Engine;
 
 /// <summary>
 /// The game's camera: perspective, at z = <see cref="Distance"/> in front of the z = 0 plane,
-/// with a vertical field of view that shows y in [-<see cref="HalfHeight"/>, <see cref="HalfHeight"/>]
-/// there; a 9:16 window then shows x in about [-5, 5].
+/// showing the level's view there whole on any screen: y in [-<see cref="HalfHeight"/>,
+/// <see cref="HalfHeight"/>] and x in [-<see cref="HalfWidth"/>, <see cref="HalfWidth"/>]. A
+/// screen wider than that shows more on the sides; a narrower one more above and below.
 /// </summary>
 public static class GameView
 {
     public const float Distance = 20f;
 
     public const float HalfHeight = 9f;
+
+    public const float HalfWidth = 5f;
 
     public static float FieldOfView => 2f * MathF.Atan(HalfHeight / Distance) * MathUtil.Rad2Deg;
 
@@ -20,6 +23,7 @@ public static class GameView
         obj.Transform.Position = new Vec3(0f, 0f, -Distance);
         Camera camera = obj.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
+        camera.KeepWidthAspect = HalfWidth / HalfHeight;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 100f;
         return camera;

@@ -1,8 +1,10 @@
 /// <summary>
-/// Keeps a UI rectangle placed and sized for the screen it is on: a point of the screen (in
-/// viewport fractions) plus an offset, a size and a letter height, all in layout units of one
-/// hundredth of the screen's height, or of its width times 16/9 when that is smaller (a narrow
-/// window shrinks the UI instead of clipping it). Laid out again whenever the screen size changes.
+/// Keeps a UI rectangle placed and sized for the screen it is on: the rectangle's pivot (a point of
+/// the rectangle) sits at its anchor (a point of the screen) plus an offset; the offset, the size
+/// and the letter height are in layout units of one hundredth of the screen's height, or of its
+/// width times 16/9 when that is smaller (a narrow window shrinks the UI instead of clipping it; a
+/// wide one keeps it at the height's scale instead of stretching it). Laid out again whenever the
+/// screen size changes, full screen on and off included.
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class ScreenAnchor : Component
@@ -15,11 +17,17 @@ public sealed class ScreenAnchor : Component
     /// <summary>The screen point the rectangle hangs from, (0, 0) bottom-left to (1, 1) top-right.</summary>
     public Vec2 Anchor { get; set; } = new(0.5f, 0.5f);
 
-    /// <summary>The rectangle's centre relative to the anchor, in layout units.</summary>
+    /// <summary>The point of the rectangle placed at the anchor, (0, 0) its bottom-left to (1, 1) its top-right.</summary>
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The pivot's place relative to the anchor, in layout units.</summary>
     public Vec2 Offset { get; set; }
 
     /// <summary>Width and height in layout units.</summary>
     public Vec2 Size { get; set; } = new(10f, 10f);
+
+    /// <summary>Whether the rectangle covers the whole screen (anchor, pivot, offset and size are then unused).</summary>
+    public bool FillScreen { get; set; }
 
     /// <summary>Letter height of the object's text in layout units (0: the text is left as it is).</summary>
     public float FontSize { get; set; }
@@ -49,9 +57,16 @@ public sealed class ScreenAnchor : Component
         m_width = Screen.Width;
         m_height = Screen.Height;
         float unit = UnitOf(m_width, m_height);
-        if (m_rect is not null)
+        if (m_rect is not null && FillScreen)
         {
-            m_rect.Position = new Vec2(Anchor.x * m_width + Offset.x * unit, Anchor.y * m_height + Offset.y * unit);
+            m_rect.Position = new Vec2(m_width * 0.5f, m_height * 0.5f);
+            m_rect.Size = new Vec2(m_width, m_height);
+        }
+        else if (m_rect is not null)
+        {
+            // The rectangle is centred on its position: move the pivot's point of it onto the anchor.
+            Vec2 centre = Offset + Vec2.Scale(new Vec2(0.5f, 0.5f) - Pivot, Size);
+            m_rect.Position = new Vec2(Anchor.x * m_width + centre.x * unit, Anchor.y * m_height + centre.y * unit);
             m_rect.Size = Size * unit;
         }
         if (m_text is not null && FontSize > 0f)

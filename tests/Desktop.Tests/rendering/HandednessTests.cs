@@ -39,6 +39,20 @@ public sealed class HandednessTests
         Assert.Equal(camera.FieldOfView, view.FovY);
     }
 
+    /// <summary>On a screen narrower than the level, raylib gets the taller view the camera converts with, so that what is drawn is where touches land.</summary>
+    [Fact]
+    public void ANarrowScreenGivesRaylibTheStretchedView()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = 300, ScreenHeight = 900 });
+        Camera camera = GameView.CreateCamera(world);
+
+        float fovY = Handedness.ToRaylib(camera).FovY;
+
+        float halfHeight = GameView.Distance * MathF.Tan(fovY * 0.5f * MathUtil.Deg2Rad);
+        Assert.Equal(GameView.HalfWidth * 900f / 300f, halfHeight, 3);
+        Assert.Equal(halfHeight, camera.HalfHeightAt(GameView.Distance), 3);
+    }
+
     [Fact]
     public void ColoursRoundToBytesAndClamp()
     {

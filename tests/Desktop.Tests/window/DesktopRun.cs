@@ -5,7 +5,11 @@ namespace Cleave.Desktop.Tests.Window;
 /// <summary>Runs the desktop executable (built next to the tests) and collects what it printed.</summary>
 public static class DesktopRun
 {
-    public static (int ExitCode, string Output, string Errors) Run(string? display, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string? display, TimeSpan timeout, params string[] args) =>
+        RunIn(display is null ? [] : new Dictionary<string, string?> { ["DISPLAY"] = display }, timeout, args);
+
+    /// <summary>Runs with <paramref name="environment"/> changed: each variable set to its value, or removed where the value is null.</summary>
+    public static (int ExitCode, string Output, string Errors) RunIn(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Cleave.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -19,9 +23,16 @@ public static class DesktopRun
         {
             start.ArgumentList.Add(arg);
         }
-        if (display is not null)
+        foreach ((string name, string? value) in environment)
         {
-            start.Environment["DISPLAY"] = display;
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();

@@ -39,6 +39,96 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(summary.SaturatedShare > 0.02, $"the pieces' colours cover only {summary.SaturatedShare:P1}");
     }
 
+    /// <summary>
+    /// A landscape window shows the level whole in its middle, at the height's scale: the level's
+    /// shapes stay within the column x in [-5, 5] makes there and fill most of it, the theme's
+    /// gradient fills the sides from top to bottom (the same colour left and right on every row,
+    /// lighter further down), and the title and the restart button sit in the top band.
+    /// </summary>
+    [WindowFact]
+    public void ALandscapeWindowShowsTheLevelWholeOnTheThemesGradient()
+    {
+        using var x = new XServer();
+        Assert.True(x.Display is not null, x.SkipReason);
+        const int width = 1280, height = 720;
+        string path = Path.Combine(m_folder, "landscape.png");
+
+        (int exit, string output, string errors) = DesktopRun.Run(x.Display, TimeSpan.FromSeconds(90),
+            "--level", "1", "--width", $"{width}", "--height", $"{height}", "--screenshot", path, "--frames", "20", "--no-msaa", "--data-dir", m_folder);
+
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+        RlImage image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((width, height), (image.Width, image.Height));
+            static int Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            float column = GameView.HalfWidth / GameView.HalfHeight * height;
+            int band = (int)(height * 0.15f);
+            int minX = width, maxX = 0;
+            for (int y = band; y < height; y += 2)
+            {
+                Color left = Raylib.GetImageColor(image, 3, y);
+                Color right = Raylib.GetImageColor(image, width - 4, y);
+                Assert.True(Distance(left, right) <= 9, $"row {y}: sides {left} and {right} differ");
+                for (int px = 0; px < width; px += 2)
+                {
+                    if (Distance(Raylib.GetImageColor(image, px, y), left) > 60)
+                    {
+                        minX = Math.Min(minX, px);
+                        maxX = Math.Max(maxX, px);
+                    }
+                }
+            }
+            Color top = Raylib.GetImageColor(image, 3, band), bottom = Raylib.GetImageColor(image, 3, height - 3);
+            Assert.True(Distance(top, bottom) > 40, $"no gradient down the sides: {top} to {bottom}");
+            Assert.InRange(minX, (width - column) / 2f - 12f, width / 2f);
+            Assert.InRange(maxX, width / 2f, (width + column) / 2f + 12f);
+            Assert.True(maxX - minX > column * 0.7f, $"the level spans only x {minX} to {maxX} of a {column:0} px column");
+
+            int Marked(int x0, int x1, int y1)
+            {
+                int marked = 0;
+                for (int y = 0; y < y1; y += 2)
+                {
+                    Color side = Raylib.GetImageColor(image, 3, y);
+                    for (int px = x0; px < x1; px += 2)
+                    {
+                        marked += Distance(Raylib.GetImageColor(image, px, y), side) > 60 ? 1 : 0;
+                    }
+                }
+                return marked;
+            }
+            Assert.True(Marked(width / 2 - 100, width / 2 + 100, band) > 100, "no title at the top");
+            Assert.True(Marked(width - 140, width, band) > 300, "no restart button in the top-right corner");
+            Assert.True(Marked(0, width / 2 - 150, band) == 0, "something in the top band's left part");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A window asked larger than the screen opens at the screen's size, with a warning that says so.</summary>
+    [WindowFact]
+    public void AWindowBeyondTheScreenIsClampedToIt()
+    {
+        using var x = new XServer();
+        Assert.True(x.Display is not null, x.SkipReason);
+        string path = Path.Combine(m_folder, "big.png");
+
+        (int exit, string output, string errors) = DesktopRun.Run(x.Display, TimeSpan.FromSeconds(90),
+            "--level", "1", "--width", "16000", "--height", "300", "--screenshot", path, "--frames", "2", "--no-msaa", "--data-dir", m_folder);
+
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+        System.Text.RegularExpressions.Match warning = System.Text.RegularExpressions.Regex.Match(errors,
+            @"\[warning\] The window of 16000x300 does not fit the (\d+)x(\d+) screen; it opens at (\d+)x300\.");
+        Assert.True(warning.Success, errors);
+        Assert.Equal(warning.Groups[1].Value, warning.Groups[3].Value);
+        RlImage image = Raylib.LoadImage(path);
+        Assert.Equal((int.Parse(warning.Groups[3].Value), 300), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
     [WindowFact]
     public void BenchFramesPrintsMedianAndPercentile()
     {

@@ -102,12 +102,15 @@ public sealed class CameraTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ProjectionAndViewMatricesAgreeWithTheConversions(bool orthographic)
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0.9f)] // a view stretched taller on the narrow screen
+    [InlineData(true, 0.9f)]
+    public void ProjectionAndViewMatricesAgreeWithTheConversions(bool orthographic, float keepWidthAspect)
     {
         using var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = 540, ScreenHeight = 960 });
         Camera camera = MakeCamera(world, orthographic, new Vec3(2f, 1f, -15f), Quat.Euler(5f, 20f, -10f));
+        camera.KeepWidthAspect = keepWidthAspect;
         var p = new Vec3(1f, -3f, 2f);
 
         Vec3 ndc = (camera.ProjectionMatrix * camera.WorldToCameraMatrix).MultiplyPoint(p);
@@ -128,6 +131,33 @@ public sealed class CameraTests
         world.Screen.Resize(1080, 1920);
 
         Near(before * 2f - new Vec3(0f, 0f, 20f), camera.WorldToScreenPoint(new Vec3(2f, 3f, 0f)));
+    }
+
+    /// <summary>
+    /// The game's camera keeps the level's view (x in [-5, 5], y in [-9, 9] at z = 0) whole at any
+    /// aspect, touching the view's edge on one axis: the top and bottom on a wide screen, the sides
+    /// on a narrow one.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, false)]  // 9:16: the height binds, just
+    [InlineData(1280, 720, false)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(400, 960, true)]
+    [InlineData(90, 160, false)]
+    [InlineData(100, 1000, true)]
+    public void GameViewShowsTheLevelWholeAtAnyAspect(int width, int height, bool sidesBind)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        Camera camera = GameView.CreateCamera(world);
+
+        Vec3 corner = camera.WorldToViewportPoint(new Vec3(GameView.HalfWidth, GameView.HalfHeight, 0f));
+        Vec3 opposite = camera.WorldToViewportPoint(new Vec3(-GameView.HalfWidth, -GameView.HalfHeight, 0f));
+
+        Assert.InRange(corner.x, 0.5f, 1f + 1e-4f);
+        Assert.InRange(corner.y, 0.5f, 1f + 1e-4f);
+        Near(new Vec3(1f - corner.x, 1f - corner.y, corner.z), opposite);
+        Assert.Equal(1f, sidesBind ? corner.x : corner.y, 4);
+        Assert.True(sidesBind ? corner.y < 0.999f : corner.x <= 1f, $"viewport corner {corner}");
     }
 
     [Fact]
