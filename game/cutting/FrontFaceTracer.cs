@@ -1,8 +1,8 @@
 /// <summary>
 /// The front face of a mesh read from its triangles: the triangles of all sub-meshes whose three
 /// corners snap to the front (z = −1), their corners welded by snapped position. Gives the face's
-/// area, and its boundary: the edges used by one front triangle only, chained into closed loops,
-/// of which the largest is the outline. Class-wide working storage, reused by every call; main
+/// area, and its boundary: the edges of one front triangle only, chained into closed loops, of
+/// which the largest is the outline. Class-wide working storage, reused by every call; main
 /// thread only, not reentrant.
 /// </summary>
 internal static class FrontFaceTracer
@@ -15,9 +15,16 @@ internal static class FrontFaceTracer
     private static long[] m_edgeKeys = [];
     private static int[] m_edgeEnds = [];
     private static bool[] m_edgeUsed = [];
-    private static int[] m_firstEnd = [];
-    private static int[] m_nextEnd = [];
+    private static int[] m_firstEdge = [];
+    private static int[] m_nextEdge = [];
     private static int[] m_chainAt = [];
+    private static bool[] m_isCorner = [];
+    private static readonly List<int> m_corners = [];
+    private static readonly List<long> m_splitKeys = [];
+    private static readonly List<(double Along, int Corner)> m_onEdge = [];
+
+    /// <summary>How close a corner must come to an edge to split it: one grid step.</summary>
+    private const double CornerReach = 0.001;
 
     /// <summary>
     /// The signed area of the front triangles, in the vertices' own (unsnapped) x and y; negative
@@ -94,17 +101,27 @@ internal static class FrontFaceTracer
     }
 
     /// <summary>
-    /// Sorts the undirected edges of the front triangles and keeps those that occur once, as
-    /// pairs of welded ids in <see cref="m_edgeEnds"/>. Triangles with welded corners have no
-    /// area and are skipped. Returns the number of boundary edges.
+    /// Collects the face's boundary: every edge of the front triangles counted +1 in one
+    /// direction and −1 in the other, so that an edge between two triangles cancels and an edge of
+    /// one triangle only remains, as do the edges of a sliver that snapping has folded onto another
+    /// (it cancels with it instead of leaving an edge used three times). What remains goes into
+    /// <see cref="m_edgeEnds"/> as (from, to) pairs of welded ids, each point with as many edges in
+    /// as out, so every walk along them closes. Triangles with welded corners have no area and are
+    /// skipped. Edges running past corners are split there (<see cref="SplitAtCorners"/>).
+    /// Returns the number of boundary edges.
     /// </summary>
     private static int CollectBoundaryEdges(Mesh mesh)
     {
+        int indexCount = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            indexCount += mesh.GetTriangleSpan(s).Length;
+        }
+        Grow(ref m_edgeKeys, indexCount);
         int keyCount = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             ReadOnlySpan<int> triangles = mesh.GetTriangleSpan(s);
-            Grow(ref m_edgeKeys, keyCount + triangles.Length);
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = m_vertexIds[triangles[t]], b = m_vertexIds[triangles[t + 1]], c = m_vertexIds[triangles[t + 2]];
@@ -117,52 +134,128 @@ internal static class FrontFaceTracer
                 m_edgeKeys[keyCount++] = EdgeKey(c, a);
             }
         }
-        Array.Sort(m_edgeKeys, 0, keyCount);
+        int edgeCount = CancelOpposites(m_edgeKeys, keyCount);
+        return SplitAtCorners(edgeCount);
+    }
 
+    /// <summary>
+    /// Sorts <paramref name="count"/> edge keys and writes what does not cancel into
+    /// <see cref="m_edgeEnds"/> as (from, to) pairs: an edge's uses one way count +1, the other −1.
+    /// Returns the number of edges written.
+    /// </summary>
+    private static int CancelOpposites(long[] keys, int count)
+    {
+        Array.Sort(keys, 0, count);
+        // No more boundary edges than triangle edges.
+        Grow(ref m_edgeEnds, 2 * count);
         int edgeCount = 0;
-        Grow(ref m_edgeEnds, 2 * keyCount);
-        for (int i = 0; i < keyCount;)
+        for (int i = 0; i < count;)
         {
-            int run = i + 1;
-            while (run < keyCount && m_edgeKeys[run] == m_edgeKeys[i])
+            long pair = keys[i] >> 1;
+            int net = 0;
+            for (; i < count && keys[i] >> 1 == pair; i++)
             {
-                run++;
+                net += (keys[i] & 1) == 0 ? 1 : -1;
             }
-            if (run - i == 1)
+            int low = (int)(pair >> 31), high = (int)(pair & 0x7FFFFFFF);
+            for (int k = 0; k < Math.Abs(net); k++)
             {
-                m_edgeEnds[2 * edgeCount] = (int)(m_edgeKeys[i] >> 32);
-                m_edgeEnds[2 * edgeCount + 1] = (int)(m_edgeKeys[i] & 0xFFFFFFFF);
+                m_edgeEnds[2 * edgeCount] = net > 0 ? low : high;
+                m_edgeEnds[2 * edgeCount + 1] = net > 0 ? high : low;
                 edgeCount++;
             }
-            i = run;
         }
         return edgeCount;
     }
 
-    /// <summary>Lists, for every welded point, the ends of the boundary edges that meet there.</summary>
-    private static void LinkEdges(int edgeCount)
+    /// <summary>
+    /// Splits every boundary edge at the boundary corners lying on it (within a grid step), then
+    /// cancels again. A triangle edge running past a corner of its neighbours (a T-junction, left
+    /// where outline corners lie on one line) would otherwise leave a slit along that line, which
+    /// can cut the face in two. Returns the number of boundary edges.
+    /// </summary>
+    private static int SplitAtCorners(int edgeCount)
     {
-        int points = m_welded.Count;
-        Grow(ref m_firstEnd, points);
-        Grow(ref m_chainAt, points);
-        Grow(ref m_nextEnd, 2 * edgeCount);
-        Grow(ref m_edgeUsed, edgeCount);
-        Array.Fill(m_firstEnd, -1, 0, points);
-        Array.Fill(m_chainAt, -1, 0, points);
-        Array.Fill(m_edgeUsed, false, 0, edgeCount);
+        m_corners.Clear();
+        Grow(ref m_isCorner, m_welded.Count);
+        Array.Fill(m_isCorner, false, 0, m_welded.Count);
         for (int end = 0; end < 2 * edgeCount; end++)
         {
             int point = m_edgeEnds[end];
-            m_nextEnd[end] = m_firstEnd[point];
-            m_firstEnd[point] = end;
+            if (!m_isCorner[point])
+            {
+                m_isCorner[point] = true;
+                m_corners.Add(point);
+            }
+        }
+
+        bool split = false;
+        m_splitKeys.Clear();
+        for (int edge = 0; edge < edgeCount; edge++)
+        {
+            int from = m_edgeEnds[2 * edge], to = m_edgeEnds[2 * edge + 1];
+            Vec2 a = m_welded[from], b = m_welded[to];
+            double dx = (double)b.x - a.x, dy = (double)b.y - a.y;
+            double length = Math.Sqrt(dx * dx + dy * dy);
+            m_onEdge.Clear();
+            foreach (int corner in m_corners)
+            {
+                Vec2 p = m_welded[corner];
+                double along = (((double)p.x - a.x) * dx + ((double)p.y - a.y) * dy) / length;
+                double off = Math.Abs(dx * ((double)p.y - a.y) - dy * ((double)p.x - a.x)) / length;
+                if (corner != from && corner != to && off <= CornerReach && along > CornerReach && along < length - CornerReach)
+                {
+                    m_onEdge.Add((along, corner));
+                }
+            }
+            if (m_onEdge.Count == 0)
+            {
+                m_splitKeys.Add(EdgeKey(from, to));
+                continue;
+            }
+            split = true;
+            m_onEdge.Sort();
+            int previous = from;
+            foreach ((double _, int corner) in m_onEdge)
+            {
+                m_splitKeys.Add(EdgeKey(previous, corner));
+                previous = corner;
+            }
+            m_splitKeys.Add(EdgeKey(previous, to));
+        }
+        if (!split)
+        {
+            return edgeCount;
+        }
+        Grow(ref m_edgeKeys, m_splitKeys.Count);
+        m_splitKeys.CopyTo(m_edgeKeys);
+        return CancelOpposites(m_edgeKeys, m_splitKeys.Count);
+    }
+
+    /// <summary>Lists, for every welded point, the boundary edges that leave it.</summary>
+    private static void LinkEdges(int edgeCount)
+    {
+        int points = m_welded.Count;
+        Grow(ref m_firstEdge, points);
+        Grow(ref m_chainAt, points);
+        Grow(ref m_nextEdge, edgeCount);
+        Grow(ref m_edgeUsed, edgeCount);
+        Array.Fill(m_firstEdge, -1, 0, points);
+        Array.Fill(m_chainAt, -1, 0, points);
+        Array.Fill(m_edgeUsed, false, 0, edgeCount);
+        for (int edge = 0; edge < edgeCount; edge++)
+        {
+            int from = m_edgeEnds[2 * edge];
+            m_nextEdge[edge] = m_firstEdge[from];
+            m_firstEdge[from] = edge;
         }
     }
 
     /// <summary>
     /// Walks unused boundary edges from edge <paramref name="first"/>. Coming back to a point
-    /// already on the walk closes the loop from there; the walk then goes on from that point. A
-    /// walk that runs out of edges before closing leaves an open chain, which is dropped. Every
-    /// edge is walked at most once.
+    /// already on the walk closes the loop from there; the walk then goes on from that point.
+    /// Every edge is walked at most once; a walk that still ran out of edges before closing
+    /// (which balanced edges do not allow) would leave an open chain, which is dropped.
     /// </summary>
     private static void Walk(int first, ref double bestArea)
     {
@@ -190,14 +283,13 @@ internal static class FrontFaceTracer
                 m_chain.Add(current);
             }
 
-            int end = NextUnusedEnd(current);
-            if (end < 0)
+            int edge = NextUnusedEdge(current);
+            if (edge < 0)
             {
                 break;
             }
-            int edge = end / 2;
             m_edgeUsed[edge] = true;
-            current = m_edgeEnds[end ^ 1];
+            current = m_edgeEnds[2 * edge + 1];
         }
         foreach (int point in m_chain)
         {
@@ -205,13 +297,13 @@ internal static class FrontFaceTracer
         }
     }
 
-    private static int NextUnusedEnd(int point)
+    private static int NextUnusedEdge(int point)
     {
-        for (int end = m_firstEnd[point]; end >= 0; end = m_nextEnd[end])
+        for (int edge = m_firstEdge[point]; edge >= 0; edge = m_nextEdge[edge])
         {
-            if (!m_edgeUsed[end / 2])
+            if (!m_edgeUsed[edge])
             {
-                return end;
+                return edge;
             }
         }
         return -1;
@@ -244,8 +336,10 @@ internal static class FrontFaceTracer
         }
     }
 
-    private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    /// <summary>The edge's two ids, lower first, then a bit: 0 when it runs from the lower id, 1 when from the higher.</summary>
+    private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | ((long)b << 1) : ((long)b << 32) | ((long)a << 1) | 1L;
 
+    /// <summary>Makes <paramref name="array"/> at least <paramref name="length"/> long; its contents are not kept.</summary>
     private static void Grow<T>(ref T[] array, int length)
     {
         if (array.Length < length)

@@ -13,7 +13,6 @@ public sealed class PolygonColliderGenerator : Component
     private static readonly ClockwiseComparer m_comparer = new(Vec2.Zero);
     private static readonly HashSet<Coordinate> m_points = [];
     private static readonly List<Vec2> m_finalPoints = [];
-    private static readonly List<Vec2> m_hull = [];
 
     /// <summary>The snapping grid's step.</summary>
     private const double GridStep = 0.001;
@@ -45,109 +44,71 @@ public sealed class PolygonColliderGenerator : Component
         Sort(array, m_comparer);
 
         Vec2[] path = DeleteCollinearSegments(array);
-        if (path.Length >= 3 && !SortedOutlineIsTheFace(array, path, vertices, mesh))
+        if (path.Length >= 3 && !SortedOutlineIsConvexFace(array, path, vertices, mesh, out double faceArea))
         {
-            path = TracedOutline(vertices, mesh) ?? FallbackOutline(path, array);
+            path = FaceOutline(array, path, vertices, mesh, faceArea);
         }
         collider.SetPath(path);
     }
 
     /// <summary>
-    /// Whether the points sorted round their mean give the face's outline: when the face is
-    /// convex, that is when the front triangles cover the points' hull (the face lies inside the
-    /// hull, so equal areas mean equal shapes), and the reduced outline is simple. A concave face
-    /// cannot be seen whole from its mean, and its sorted points make a star that is not its
-    /// outline; separate islands leave parts of their hull uncovered. A mesh without front
-    /// triangles has nothing to compare with: its reduced outline stands when it is simple.
+    /// Whether the points sorted round their mean are surely the face's outline: they make a
+    /// convex polygon (then the points' hull) with the area of the front triangles, and the
+    /// reduced outline is simple. A simple face whose corners are all the hull's is the hull;
+    /// separate islands, or a hole, leave part of it uncovered. A mesh without front triangles
+    /// has nothing to compare with: its reduced outline stands when it is simple.
     /// </summary>
-    private static bool SortedOutlineIsTheFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh)
+    private static bool SortedOutlineIsConvexFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, out double faceArea)
     {
-        double faceArea = FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount);
+        faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
         if (triangleCount == 0)
         {
             return PolygonSimplicity.IsSimple(reduced);
         }
-        // Snapping moves each point by at most half a grid step on each axis.
-        double slack = Perimeter(sorted) * GridStep + 1e-6;
-        return Math.Abs(HullArea(sorted) - Math.Abs(faceArea)) <= slack && PolygonSimplicity.IsSimple(reduced);
+        return PolygonSimplicity.IsConvex(sorted) && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced);
     }
 
     /// <summary>
-    /// The area of the convex hull of points sorted clockwise round a point inside them: one
-    /// scan from the lowest point, keeping only right turns (class-wide stack, no allocation).
+    /// The outline when the sorted one is not surely right, from the face's traced boundary. A
+    /// single convex boundary, but for snapping (the sorted order can still swap close points
+    /// where a cut runs almost towards the mean), keeps the sorted outline, as for every convex
+    /// face; a concave one, which cannot be seen whole from its mean, or the largest of several
+    /// islands, gives the outline itself, without its straight-on points.
     /// </summary>
-    private static double HullArea(Vec2[] sorted)
-    {
-        int n = sorted.Length;
-        int start = 0;
-        for (int i = 1; i < n; i++)
-        {
-            Vec2 p = sorted[i], s = sorted[start];
-            if (p.y < s.y || (p.y == s.y && p.x < s.x))
-            {
-                start = i;
-            }
-        }
-        m_hull.Clear();
-        m_hull.Add(sorted[start]);
-        for (int k = 1; k <= n; k++)
-        {
-            Vec2 p = sorted[(start + k) % n];
-            while (m_hull.Count >= 2 && !TurnsRight(m_hull[^2], m_hull[^1], p))
-            {
-                m_hull.RemoveAt(m_hull.Count - 1);
-            }
-            if (k < n)
-            {
-                m_hull.Add(p);
-            }
-        }
-        return Math.Abs(PolygonSimplicity.SignedArea(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_hull)));
-    }
-
-    private static bool TurnsRight(Vec2 a, Vec2 b, Vec2 c) =>
-        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x) < 0.0;
-
-    /// <summary>
-    /// The face's largest boundary loop, clockwise, without its straight-on points: by the
-    /// 10-degree rule when that leaves it simple, otherwise only the exactly straight ones.
-    /// Null when there is no such loop or it is not simple.
-    /// </summary>
-    private static Vec2[]? TracedOutline(Vec3[] vertices, Mesh mesh)
+    private static Vec2[] FaceOutline(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, double faceArea)
     {
         Vec2[]? loop = FrontFaceTracer.TraceLargestLoop(vertices, mesh);
-        if (loop is null || !PolygonSimplicity.IsSimple(loop))
+        loop = loop is null ? null : LoopCleaner.WeldNeighbours(loop, 1.5 * GridStep);
+        if (loop is null)
         {
-            return null;
+            return FallbackOutline(reduced, sorted);
         }
-        if (PolygonSimplicity.SignedArea(loop) > 0.0)
+        Vec2[] outline = LoopCleaner.DropStraightPoints(loop, 1.5 * GridStep);
+        if (!PolygonSimplicity.IsSimple(outline))
         {
-            Array.Reverse(loop);
+            outline = LoopCleaner.DropExactlyStraightPoints(loop);
         }
-        Vec2[] reduced = DeleteCollinearSegments(loop);
-        return PolygonSimplicity.IsSimple(reduced) ? reduced : DeleteStraightPoints(loop);
+        Vec2[]? simple = LoopCleaner.LargestSimplePart(outline);
+        if (simple is null)
+        {
+            return FallbackOutline(reduced, sorted);
+        }
+        outline = simple;
+        if (PolygonSimplicity.SignedArea(outline) > 0.0)
+        {
+            Array.Reverse(outline);
+        }
+        bool convexFace = LoopCleaner.TurnsOneWay(outline, 2.0 * GridStep) && CoversFace(outline, faceArea);
+        return convexFace && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
     }
+
+    /// <summary>Whether the outline's area is the face's, but for snapping (each point moves by at most half a grid step on each axis).</summary>
+    private static bool CoversFace(Vec2[] outline, double faceArea) =>
+        Math.Abs(Math.Abs(PolygonSimplicity.SignedArea(outline)) - faceArea) <= Perimeter(outline) * GridStep + 1e-6;
 
     /// <summary>Without a traced outline: the reduced sorted one if simple, else the whole sorted one if simple, else the reduced one as it is.</summary>
     private static Vec2[] FallbackOutline(Vec2[] reduced, Vec2[] sorted) =>
         !PolygonSimplicity.IsSimple(reduced) && PolygonSimplicity.IsSimple(sorted) ? sorted : reduced;
-
-    /// <summary>A simple closed outline without the points that lie exactly on the line through their neighbours.</summary>
-    private static Vec2[] DeleteStraightPoints(Vec2[] loop)
-    {
-        int n = loop.Length;
-        m_finalPoints.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            Vec2 prev = loop[(i + n - 1) % n], cur = loop[i], next = loop[(i + 1) % n];
-            double cross = ((double)cur.x - prev.x) * ((double)next.y - cur.y) - ((double)cur.y - prev.y) * ((double)next.x - cur.x);
-            if (cross != 0.0)
-            {
-                m_finalPoints.Add(cur);
-            }
-        }
-        return m_finalPoints.Count >= 3 ? [.. m_finalPoints] : loop;
-    }
 
     private static double Perimeter(Vec2[] path)
     {
