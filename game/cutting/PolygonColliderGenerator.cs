@@ -87,13 +87,11 @@ public sealed class PolygonColliderGenerator : Component
         if (!PolygonSimplicity.IsSimple(outline))
         {
             outline = LoopCleaner.DropExactlyStraightPoints(loop);
+            if (!PolygonSimplicity.IsSimple(outline))
+            {
+                return FallbackOutline(reduced, sorted);
+            }
         }
-        Vec2[]? simple = LoopCleaner.LargestSimplePart(outline);
-        if (simple is null)
-        {
-            return FallbackOutline(reduced, sorted);
-        }
-        outline = simple;
         if (PolygonSimplicity.SignedArea(outline) > 0.0)
         {
             Array.Reverse(outline);

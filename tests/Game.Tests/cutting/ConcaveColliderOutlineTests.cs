@@ -66,6 +66,50 @@ public sealed class ConcaveColliderOutlineTests
     }
 
     [Fact]
+    public void AFacePinchedBySnappingKeepsItsLargerLobe()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
+        // A notch from the top down to 0.0004 above the cut: snapped, its corner touches the cut edge.
+        Vec2[] notched = [new(0, 0), new(4, 0), new(4, 3), new(2, 3), new(1.5f, 1.0004f), new(1, 3), new(0, 3)];
+        HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(notched), new Plane3(Vec3.Up, new Vec3(0f, 1f, 0f)))!;
+
+        PolygonColliderGenerator.ConfigureCollider(pair.UpperHull, collider);
+
+        // The corner and the cut point beside it may snap a grid step apart.
+        AssertSameLoop(Clockwise([new(1.5f, 1), new(4, 1), new(4, 3), new(2, 3)]), collider.Points, 0.0015f);
+    }
+
+    [Fact]
+    public void AFaceSpreadOverSubMeshesIsTracedWhole()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
+        // More teeth than any other test's piece, so that the tracer's storage has to grow here.
+        var comb = new List<Vec2> { new(0, 0), new(120, 0) };
+        for (int tooth = 59; tooth >= 0; tooth--)
+        {
+            comb.Add(new Vec2(2 * tooth + 1, 1 + (tooth % 3)));
+            comb.Add(new Vec2(2 * tooth, 1 + (tooth % 3)));
+            if (tooth > 0)
+            {
+                comb.Add(new Vec2(2 * tooth, 0.5f));
+                comb.Add(new Vec2(2 * tooth - 1, 0.5f));
+            }
+        }
+        Mesh prism = PrismBuilder.Build([.. comb]);
+        int[] triangles = prism.GetTriangles(0);
+        int split = triangles.Length / 6 * 3;
+        var spread = new Mesh { Vertices = prism.Vertices, SubMeshCount = 2 };
+        spread.SetTriangles(triangles.AsSpan(0, split), 0);
+        spread.SetTriangles(triangles.AsSpan(split), 1);
+
+        PolygonColliderGenerator.ConfigureCollider(spread, collider);
+
+        AssertSameLoop(Clockwise([.. comb]), collider.Points);
+    }
+
+    [Fact]
     public void WithoutATraceableBoundaryTheSortedOutlineStays()
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
@@ -109,16 +153,17 @@ public sealed class ConcaveColliderOutlineTests
         return PolygonSimplicity.SignedArea(snapped) > 0.0 ? [.. snapped.Reverse()] : snapped;
     }
 
-    /// <summary>The same points in the same cyclic order, from whichever start.</summary>
-    internal static void AssertSameLoop(Vec2[] expected, Vec2[] actual)
+    /// <summary>The same points, up to <paramref name="tolerance"/>, in the same cyclic order, from whichever start.</summary>
+    internal static void AssertSameLoop(Vec2[] expected, Vec2[] actual, float tolerance = 0f)
     {
         string text = $"expected {string.Join(" ", expected)} (any start), got {string.Join(" ", actual)}";
         Assert.True(expected.Length == actual.Length, text);
-        int start = Array.IndexOf(actual, expected[0]);
+        bool Same(Vec2 a, Vec2 b) => tolerance == 0f ? a == b : Vec2.Distance(a, b) <= tolerance;
+        int start = Array.FindIndex(actual, p => Same(p, expected[0]));
         Assert.True(start >= 0, text);
         for (int i = 0; i < expected.Length; i++)
         {
-            Assert.True(actual[(start + i) % actual.Length] == expected[i], text);
+            Assert.True(Same(actual[(start + i) % actual.Length], expected[i]), text);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class ConcaveOutlinePropertyTests
                 return outline.ToArray();
             });
 
-    internal static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
+    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
         Gen.Select(Gen.OneOf(Stars, Combs, Arches), Gen.Float[0f, 360f], Gen.Float[0.3f, 2f], Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f], Gen.Float[0f, 360f])
             .Select((shape, turn, scale, u, v, heading) =>
             {
@@ -98,7 +98,72 @@ public sealed class ConcaveOutlinePropertyTests
         }, iter: 1000, threads: 1, print: Describe);
     }
 
-    internal static void AssertOutlineCoversLargestIsland(FrontFace face, Vec2[] path)
+    /// <summary>Cases the property once failed on, each for a fault of its own.</summary>
+    private static readonly Dictionary<string, (Vec2[] Outline, Vec2 Point, float Heading)> Replays = new()
+    {
+        // The face is concave, but its dent is smaller than the snapping slack: the sorted
+        // outline still takes a corner out of order.
+        ["dent within the slack"] = (
+            [
+                new(0f, 0f), new(0.9888413f, 2.2237282f), new(-1.1181748f, 3.1606703f), new(-1.3097239f, 2.7299109f),
+                new(0.23659265f, 2.042299f), new(0.03882569f, 1.5975559f), new(-1.3266895f, 2.2047694f), new(-1.5329902f, 1.7408359f),
+                new(-0.16747504f, 1.1336223f), new(-0.35164163f, 0.71946454f), new(-1.2653743f, 1.1257808f), new(-1.4744322f, 0.6556464f),
+            ], new(0.11392009f, 2.4545631f), 9.815426f),
+        // Several islands, the largest of them convex.
+        ["convex largest island"] = (
+            [
+                new(0f, 0f), new(-3.1210508f, 0.20751736f), new(-3.2083824f, -1.1059437f), new(-2.849176f, -1.1298273f),
+                new(-2.7828329f, -0.13203037f), new(-2.555313f, -0.14715806f), new(-2.6041315f, -0.88138604f), new(-1.9117826f, -0.92742f),
+                new(-1.862964f, -0.19319203f), new(-1.650824f, -0.20729715f), new(-1.7027564f, -0.9883572f), new(-0.9377788f, -1.0392202f),
+                new(-0.88584644f, -0.25816017f), new(-0.63547426f, -0.27480733f), new(-0.70181733f, -1.2726041f), new(-0.087331474f, -1.3134611f),
+            ], new(-2.0292544f, -0.80646825f), 90f),
+        // Two slivers that snapping folds onto each other: their shared edge is used three times.
+        ["folded slivers"] = (
+            [
+                new(1.0020262f, 0f), new(0.9191639f, 0.3989916f), new(0.68428135f, 0.73199415f), new(0.33622584f, 0.94393253f),
+                new(-0.0674378f, 0.9997543f), new(-0.45994806f, 0.8902271f), new(-0.77638775f, 0.6334655f), new(-0.96442086f, 0.27193552f),
+                new(-0.9929489f, -0.13456978f), new(-0.8572535f, -0.51881886f), new(-0.57977736f, -0.8172605f), new(-0.20641193f, -0.98053586f),
+                new(-0.10489792f, -0.49830535f), new(-0.2946411f, -0.4153293f), new(-0.43565363f, -0.26366216f), new(-0.50461364f, -0.068387955f),
+                new(-0.49011576f, 0.13819681f), new(-0.3945579f, 0.32192528f), new(-0.2337442f, 0.4524107f), new(-0.034271684f, 0.50807214f),
+                new(0.17086895f, 0.47970366f), new(0.3477497f, 0.3719972f), new(0.4671163f, 0.20276633f), new(0.5092267f, 0f),
+            ], new(-0.42963845f, 0.024641514f), 2f),
+        // A cut close past a tooth's corner leaves a needle a grid step wide that folds back.
+        ["needle at a tooth"] = (
+            [
+                new(0f, 0f), new(0.5134636f, 4.5327927E-22f), new(0.5134636f, 0.68292683f), new(0.34146342f, 0.68292683f),
+                new(0.34146342f, 0.34146342f), new(0.17073171f, 0.34146342f), new(0.17073171f, 0.8419783f), new(-7.432879E-22f, 0.8419783f),
+            ], new(0.37464228f, 0.65755457f), 52.73f),
+        // The teeth's inner corners lie on one line: triangle edges run past corners (T-junctions).
+        ["corners on one line"] = (
+            [
+                new(0f, 0f), new(6.0558596f, 5.6168556f), new(3.279883f, 8.609798f), new(2.4202895f, 7.8125176f),
+                new(4.649284f, 5.4093094f), new(3.6126604f, 4.4478335f), new(2.6411858f, 5.4952374f), new(1.9974159f, 4.8981357f),
+                new(2.9688907f, 3.8507326f), new(2.2940233f, 3.2247877f), new(-0.22393346f, 5.9395437f), new(-1.0059947f, 5.214176f),
+                new(1.511962f, 2.4994202f), new(0.5793499f, 1.6344154f), new(-1.0809882f, 3.4245229f), new(-2.2073205f, 2.3798409f),
+            ], new(1.5672185f, 7.7488184f), 16.010204f),
+    };
+
+    [Theory]
+    [InlineData("dent within the slack")]
+    [InlineData("convex largest island")]
+    [InlineData("folded slivers")]
+    [InlineData("needle at a tooth")]
+    [InlineData("corners on one line")]
+    public void ReplayedHalvesGetSimpleOutlinesCoveringTheirLargestIsland(string name)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
+        (Vec2[] outline, Vec2 point, float heading) = Replays[name];
+        HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(outline), new Plane3(Normal(heading), point))!;
+
+        foreach (Mesh half in new[] { pair.UpperHull, pair.LowerHull })
+        {
+            PolygonColliderGenerator.ConfigureCollider(half, collider);
+            AssertOutlineCoversLargestIsland(FrontFace.Of(half), collider.Points);
+        }
+    }
+
+    private static void AssertOutlineCoversLargestIsland(FrontFace face, Vec2[] path)
     {
         string text = $"path {string.Join(" ", path)}; island areas {string.Join(", ", face.IslandAreas)}";
         double largest = face.IslandAreas.DefaultIfEmpty(0.0).Max();
@@ -125,7 +190,7 @@ public sealed class ConcaveOutlinePropertyTests
     private static string Describe((Vec2[] Outline, Vec2 Point, float Heading) sample) =>
         "outline [" + string.Join(", ", sample.Outline.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $"] point new({sample.Point.x:R}f, {sample.Point.y:R}f) heading {sample.Heading:R}f";
 
-    internal static Vec3 Normal(float heading) => new(MathF.Cos(heading * MathUtil.Deg2Rad), MathF.Sin(heading * MathUtil.Deg2Rad), 0f);
+    private static Vec3 Normal(float heading) => new(MathF.Cos(heading * MathUtil.Deg2Rad), MathF.Sin(heading * MathUtil.Deg2Rad), 0f);
 
     /// <summary>
     /// Whether the cut line meets every outline edge it crosses or comes close to at 15 degrees or
