@@ -23,8 +23,11 @@ internal static class FrontFaceTracer
     private static readonly List<long> m_splitKeys = [];
     private static readonly List<(double Along, int Corner)> m_onEdge = [];
 
-    /// <summary>How close a corner must come to an edge to split it: one grid step.</summary>
-    private const double CornerReach = 0.001;
+    /// <summary>
+    /// How close a corner must come to an edge to split it: one and a half grid steps, as snapping
+    /// moves each of three points on one line by up to half a step on each axis.
+    /// </summary>
+    private const double CornerReach = 0.0015;
 
     /// <summary>
     /// The signed area of the front triangles, in the vertices' own (unsnapped) x and y; negative
@@ -169,7 +172,7 @@ internal static class FrontFaceTracer
     }
 
     /// <summary>
-    /// Splits every boundary edge at the boundary corners lying on it (within a grid step), then
+    /// Splits every boundary edge at the boundary corners lying on it (up to snapping), then
     /// cancels again. A triangle edge running past a corner of its neighbours (a T-junction, left
     /// where outline corners lie on one line) would otherwise leave a slit along that line, which
     /// can cut the face in two. Returns the number of boundary edges.

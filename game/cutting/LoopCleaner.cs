@@ -76,6 +76,78 @@ internal static class LoopCleaner
         return m_kept.Count >= 3 ? [.. m_kept] : loop;
     }
 
+    /// <summary>
+    /// The largest simple part of the loop: while two of its edges meet, it is split where they
+    /// meet into two loops, and the one with more area is kept (an edge of no length, or one
+    /// folding back on the next, loses the corner between them). A face pinched by snapping (a
+    /// corner within the grid of an edge) keeps its larger lobe. Null when no part of three or
+    /// more points is simple. At most as many splits as the loop has points.
+    /// </summary>
+    public static Vec2[]? LargestSimplePart(Vec2[] loop)
+    {
+        for (int round = 0; round < loop.Length && loop.Length >= 3; round++)
+        {
+            if (!PolygonSimplicity.FindContact(loop, out int first, out int second))
+            {
+                return loop;
+            }
+            int n = loop.Length;
+            if (second == (first + 1) % n)
+            {
+                loop = [.. loop.Take(second), .. loop.Skip(second + 1)];
+                continue;
+            }
+            Vec2 meet = Meeting(loop[first], loop[first + 1], loop[second], loop[(second + 1) % n]);
+            Vec2[] inner = Part(loop, meet, first + 1, second);
+            Vec2[] outer = Part(loop, meet, second + 1, first + n);
+            loop = Math.Abs(PolygonSimplicity.SignedArea(inner)) >= Math.Abs(PolygonSimplicity.SignedArea(outer)) ? inner : outer;
+        }
+        return loop.Length >= 3 && PolygonSimplicity.IsSimple(loop) ? loop : null;
+    }
+
+    /// <summary>The loop from <paramref name="meet"/> through points <paramref name="from"/> to <paramref name="to"/> (mod n), without repeats of the meeting point.</summary>
+    private static Vec2[] Part(Vec2[] loop, Vec2 meet, int from, int to)
+    {
+        m_kept.Clear();
+        m_kept.Add(meet);
+        for (int k = from; k <= to; k++)
+        {
+            Vec2 p = loop[k % loop.Length];
+            if (p != meet)
+            {
+                m_kept.Add(p);
+            }
+        }
+        return [.. m_kept];
+    }
+
+    /// <summary>A point the two touching segments share: an end of one lying on the other, or where they cross.</summary>
+    private static Vec2 Meeting(Vec2 p1, Vec2 p2, Vec2 q1, Vec2 q2)
+    {
+        double o1 = Orientation(p1, p2, q1), o2 = Orientation(p1, p2, q2);
+        if (o1 == o2)
+        {
+            // Along one line: an end of one lies on the other.
+            return OnSegment(q1, p1, p2) ? q1 : OnSegment(q2, p1, p2) ? q2 : OnSegment(p1, q1, q2) ? p1 : p2;
+        }
+        if (o1 == 0.0)
+        {
+            return q1;
+        }
+        if (o2 == 0.0)
+        {
+            return q2;
+        }
+        double t = o1 / (o1 - o2);
+        return new Vec2((float)(q1.x + t * ((double)q2.x - q1.x)), (float)(q1.y + t * ((double)q2.y - q1.y)));
+    }
+
+    private static bool OnSegment(Vec2 p, Vec2 a, Vec2 b) =>
+        p.x >= MathF.Min(a.x, b.x) && p.x <= MathF.Max(a.x, b.x) && p.y >= MathF.Min(a.y, b.y) && p.y <= MathF.Max(a.y, b.y);
+
+    private static double Orientation(Vec2 a, Vec2 b, Vec2 c) =>
+        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+
     /// <summary>The loop without the points that lie exactly on the line through their neighbours.</summary>
     public static Vec2[] DropExactlyStraightPoints(Vec2[] loop)
     {

@@ -17,6 +17,9 @@ public sealed class PolygonColliderGenerator : Component
     /// <summary>The snapping grid's step.</summary>
     private const double GridStep = 0.001;
 
+    /// <summary>How far snapping can bend a straight run of points: a corner this close to the line through its neighbours is not a dent.</summary>
+    private const double SnapBend = 2.0 * GridStep;
+
     /// <summary>Sets the outline of <paramref name="mesh"/> as the single path of <paramref name="collider"/>.</summary>
     public static void ConfigureCollider(Mesh mesh, PolygonCollider2D collider)
     {
@@ -53,10 +56,10 @@ public sealed class PolygonColliderGenerator : Component
 
     /// <summary>
     /// Whether the points sorted round their mean are surely the face's outline: they make a
-    /// convex polygon (then the points' hull) with the area of the front triangles, and the
-    /// reduced outline is simple. A simple face whose corners are all the hull's is the hull;
-    /// separate islands, or a hole, leave part of it uncovered. A mesh without front triangles
-    /// has nothing to compare with: its reduced outline stands when it is simple.
+    /// polygon convex but for snapping (then the points' hull) with the area of the front
+    /// triangles, and the reduced outline is simple. The face lies inside the hull, so with its
+    /// area it is the hull; separate islands, a hole or a dent leave part of it uncovered. A mesh
+    /// without front triangles has nothing to compare with: its reduced outline stands when it is simple.
     /// </summary>
     private static bool SortedOutlineIsConvexFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, out double faceArea)
     {
@@ -65,7 +68,7 @@ public sealed class PolygonColliderGenerator : Component
         {
             return PolygonSimplicity.IsSimple(reduced);
         }
-        return PolygonSimplicity.IsConvex(sorted) && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced);
+        return LoopCleaner.TurnsOneWay(sorted, SnapBend) && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced);
     }
 
     /// <summary>
@@ -87,16 +90,18 @@ public sealed class PolygonColliderGenerator : Component
         if (!PolygonSimplicity.IsSimple(outline))
         {
             outline = LoopCleaner.DropExactlyStraightPoints(loop);
-            if (!PolygonSimplicity.IsSimple(outline))
-            {
-                return FallbackOutline(reduced, sorted);
-            }
         }
+        Vec2[]? simple = LoopCleaner.LargestSimplePart(outline);
+        if (simple is null)
+        {
+            return FallbackOutline(reduced, sorted);
+        }
+        outline = simple;
         if (PolygonSimplicity.SignedArea(outline) > 0.0)
         {
             Array.Reverse(outline);
         }
-        bool convexFace = LoopCleaner.TurnsOneWay(outline, 2.0 * GridStep) && CoversFace(outline, faceArea);
+        bool convexFace = LoopCleaner.TurnsOneWay(outline, SnapBend) && CoversFace(outline, faceArea);
         return convexFace && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
     }
 

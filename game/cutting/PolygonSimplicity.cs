@@ -11,23 +11,25 @@ public static class PolygonSimplicity
     /// simple polygon. Fewer than three points, repeated points and touching or overlapping
     /// edges are not simple; a point where the outline runs straight on is allowed.
     /// </summary>
-    public static bool IsSimple(ReadOnlySpan<Vec2> path)
+    public static bool IsSimple(ReadOnlySpan<Vec2> path) => path.Length >= 3 && (IsConvex(path) || !FindContact(path, out _, out _));
+
+    /// <summary>
+    /// The first two edges of the closed outline that meet other than at their shared corner:
+    /// edge i runs from point i to point i + 1. For an edge of no length, or one folding back on
+    /// the next, <paramref name="second"/> is <paramref name="first"/> + 1 (mod n). False when
+    /// there are none (the outline, of three or more points, is simple).
+    /// </summary>
+    public static bool FindContact(ReadOnlySpan<Vec2> path, out int first, out int second)
     {
         int n = path.Length;
-        if (n < 3)
-        {
-            return false;
-        }
-        if (IsConvex(path))
-        {
-            return true;
-        }
         for (int i = 0; i < n; i++)
         {
             Vec2 a = path[i], b = path[(i + 1) % n], c = path[(i + 2) % n];
             if (a == b || FoldsBack(a, b, c))
             {
-                return false;
+                first = i;
+                second = (i + 1) % n;
+                return true;
             }
         }
         for (int i = 0; i < n - 2; i++)
@@ -38,11 +40,14 @@ public static class PolygonSimplicity
             {
                 if (Touch(a, b, path[j], path[(j + 1) % n]))
                 {
-                    return false;
+                    first = i;
+                    second = j;
+                    return true;
                 }
             }
         }
-        return true;
+        first = second = -1;
+        return false;
     }
 
     /// <summary>

@@ -141,6 +141,14 @@ public sealed class ConcaveOutlinePropertyTests
                 new(2.9688907f, 3.8507326f), new(2.2940233f, 3.2247877f), new(-0.22393346f, 5.9395437f), new(-1.0059947f, 5.214176f),
                 new(1.511962f, 2.4994202f), new(0.5793499f, 1.6344154f), new(-1.0809882f, 3.4245229f), new(-2.2073205f, 2.3798409f),
             ], new(1.5672185f, 7.7488184f), 16.010204f),
+        // As above, but snapping moves the middle corner almost a grid step off the line.
+        ["corners snapped off their line"] = (
+            [
+                new(0f, 0f), new(-2.0009594f, 3.162594f), new(-4.4782667f, 1.5952129f), new(-4.1536465f, 1.082139f),
+                new(-2.4635212f, 2.151474f), new(-2.1714346f, 1.6898195f), new(-3.157341f, 1.0660408f), new(-2.819776f, 0.5325062f),
+                new(-1.8338695f, 1.1562847f), new(-1.4672403f, 0.5768131f), new(-2.312303f, 0.04214549f), new(-2.0899014f, -0.3093691f),
+                new(-1.2448387f, 0.22529852f), new(-0.9586787f, -0.22698843f), new(-1.8037413f, -0.76165605f), new(-1.6322443f, -1.0327139f),
+            ], new(-2.4707677f, 1.800416f), 12f),
     };
 
     [Theory]
@@ -149,6 +157,7 @@ public sealed class ConcaveOutlinePropertyTests
     [InlineData("folded slivers")]
     [InlineData("needle at a tooth")]
     [InlineData("corners on one line")]
+    [InlineData("corners snapped off their line")]
     public void ReplayedHalvesGetSimpleOutlinesCoveringTheirLargestIsland(string name)
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
@@ -215,8 +224,9 @@ public sealed class ConcaveOutlinePropertyTests
     }
 
     /// <summary>
-    /// Whether the cut line keeps clear of the outline's inner corners by more than two grid
-    /// steps. Closer, snapping pinches the half's face at that corner into two lobes (a case of its own).
+    /// Whether the cut line keeps clear of the outline's inner corners by more than three grid
+    /// steps. Closer, the half's face has a neck there that snapping can pinch into two lobes, of
+    /// which the outline is the larger (a case of its own).
     /// </summary>
     private static bool ClearsInnerCorners(Vec2[] outline, Vec2 point, float heading)
     {
@@ -227,7 +237,7 @@ public sealed class ConcaveOutlinePropertyTests
         {
             Vec2 a = outline[(i + outline.Length - 1) % outline.Length], b = outline[i], c = outline[(i + 1) % outline.Length];
             bool inner = Math.Sign(Vec2.Cross(b - a, c - b)) == -winding;
-            if (inner && MathF.Abs(Vec2.Dot(b - point, normal)) <= 0.002f)
+            if (inner && MathF.Abs(Vec2.Dot(b - point, normal)) <= 0.003f)
             {
                 return false;
             }
