@@ -177,7 +177,8 @@ internal static class LoopCleaner
             Vec2 a = loop[(i + n - 1) % n], b = loop[i], c = loop[(i + 1) % n];
             double acx = (double)c.x - a.x, acy = (double)c.y - a.y;
             double cross = ((double)b.x - a.x) * acy - ((double)b.y - a.y) * acx;
-            if (cross > tolerance * Math.Sqrt(acx * acx + acy * acy))
+            // b's distance from the line through a and c is cross / |ac|; compared squared.
+            if (cross > 0.0 && cross * cross > tolerance * tolerance * (acx * acx + acy * acy))
             {
                 return false;
             }

@@ -63,12 +63,14 @@ public sealed class PolygonColliderGenerator : Component
     /// </summary>
     private static bool SortedOutlineIsConvexFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, out double faceArea)
     {
+        bool convex = LoopCleaner.TurnsOneWay(sorted, SnapBend);
         faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
         if (triangleCount == 0)
         {
             return PolygonSimplicity.IsSimple(reduced);
         }
-        return LoopCleaner.TurnsOneWay(sorted, SnapBend) && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced);
+        // Convex, the outline's perimeter is at most its box's, which costs no roots.
+        return convex && CoversFace(sorted, faceArea, BoxPerimeter(sorted)) && PolygonSimplicity.IsSimple(reduced);
     }
 
     /// <summary>
@@ -101,17 +103,17 @@ public sealed class PolygonColliderGenerator : Component
         {
             Array.Reverse(outline);
         }
-        bool convexFace = LoopCleaner.TurnsOneWay(outline, SnapBend) && CoversFace(outline, faceArea);
-        return convexFace && CoversFace(sorted, faceArea) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
+        bool convexFace = LoopCleaner.TurnsOneWay(outline, SnapBend) && CoversFace(outline, faceArea, Perimeter(outline));
+        return convexFace && CoversFace(sorted, faceArea, Perimeter(sorted)) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
     }
 
-    /// <summary>Whether the outline's area is the face's, but for snapping (each point moves by at most half a grid step on each axis).</summary>
-    private static bool CoversFace(Vec2[] outline, double faceArea) =>
-        Math.Abs(Math.Abs(PolygonSimplicity.SignedArea(outline)) - faceArea) <= Perimeter(outline) * GridStep + 1e-6;
-
-    /// <summary>Without a traced outline: the reduced sorted one if simple, else the whole sorted one if simple, else the reduced one as it is.</summary>
-    private static Vec2[] FallbackOutline(Vec2[] reduced, Vec2[] sorted) =>
-        !PolygonSimplicity.IsSimple(reduced) && PolygonSimplicity.IsSimple(sorted) ? sorted : reduced;
+    /// <summary>
+    /// Whether the outline's area is the face's, but for snapping: each point moves by at most
+    /// half a grid step on each axis, changing the area by less than the perimeter (at least
+    /// <paramref name="perimeter"/>) times a step.
+    /// </summary>
+    private static bool CoversFace(Vec2[] outline, double faceArea, double perimeter) =>
+        Math.Abs(Math.Abs(PolygonSimplicity.SignedArea(outline)) - faceArea) <= perimeter * GridStep + 1e-6;
 
     private static double Perimeter(Vec2[] path)
     {
@@ -123,6 +125,21 @@ public sealed class PolygonColliderGenerator : Component
             length += Math.Sqrt(dx * dx + dy * dy);
         }
         return length;
+    }
+
+    /// <summary>Without a traced outline: the reduced sorted one if simple, else the whole sorted one if simple, else the reduced one as it is.</summary>
+    private static Vec2[] FallbackOutline(Vec2[] reduced, Vec2[] sorted) =>
+        !PolygonSimplicity.IsSimple(reduced) && PolygonSimplicity.IsSimple(sorted) ? sorted : reduced;
+
+    private static double BoxPerimeter(Vec2[] path)
+    {
+        Vec2 min = path[0], max = path[0];
+        foreach (Vec2 p in path)
+        {
+            min = Vec2.Min(min, p);
+            max = Vec2.Max(max, p);
+        }
+        return 2.0 * ((double)max.x - min.x + ((double)max.y - min.y));
     }
 
     /// <summary>Snaps x and y to a 0.001 grid (halves to even) and a front-face z to −1.</summary>
