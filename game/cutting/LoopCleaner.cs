@@ -125,23 +125,27 @@ internal static class LoopCleaner
     private static Vec2 Meeting(Vec2 p1, Vec2 p2, Vec2 q1, Vec2 q2)
     {
         double o1 = Orientation(p1, p2, q1), o2 = Orientation(p1, p2, q2);
-        if (o1 == o2)
-        {
-            // Along one line: an end of one lies on the other.
-            return OnSegment(q1, p1, p2) ? q1 : OnSegment(q2, p1, p2) ? q2 : OnSegment(p1, q1, q2) ? p1 : p2;
-        }
-        if (o1 == 0.0)
+        if (o1 == 0.0 && OnSegment(q1, p1, p2))
         {
             return q1;
         }
-        if (o2 == 0.0)
+        if (o2 == 0.0 && OnSegment(q2, p1, p2))
         {
             return q2;
+        }
+        if (Orientation(q1, q2, p1) == 0.0 && OnSegment(p1, q1, q2))
+        {
+            return p1;
+        }
+        if (Orientation(q1, q2, p2) == 0.0 && OnSegment(p2, q1, q2))
+        {
+            return p2;
         }
         double t = o1 / (o1 - o2);
         return new Vec2((float)(q1.x + t * ((double)q2.x - q1.x)), (float)(q1.y + t * ((double)q2.y - q1.y)));
     }
 
+    /// <summary>Whether p lies in the box of a and b (on the segment, when on its line).</summary>
     private static bool OnSegment(Vec2 p, Vec2 a, Vec2 b) =>
         p.x >= MathF.Min(a.x, b.x) && p.x <= MathF.Max(a.x, b.x) && p.y >= MathF.Min(a.y, b.y) && p.y <= MathF.Max(a.y, b.y);
 

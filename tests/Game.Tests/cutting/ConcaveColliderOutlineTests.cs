@@ -109,6 +109,32 @@ public sealed class ConcaveColliderOutlineTests
         AssertSameLoop(Clockwise([.. comb]), collider.Points);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 2, 1, 0, 2, 1, 0, 2, 1 })] // one triangle three times: every edge used thrice
+    [InlineData(new[] { 0, 2, 1, 0, 1, 2 })]          // a triangle and its reverse: no area, no boundary
+    public void BrokenFrontFacesStillGiveTheirCorners(int[] triangles)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
+        var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(0, 2, -0.5f), new(0.5f, 0.5f, 0.5f)] };
+        mesh.SetTriangles(triangles, 0);
+
+        PolygonColliderGenerator.ConfigureCollider(mesh, collider);
+
+        AssertSameLoop(Clockwise([new(0, 0), new(2, 0), new(0, 2)]), collider.Points);
+    }
+
+    [Fact]
+    public void ANonNumberCornerDoesNotThrow()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
+        var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(float.NaN, 2, -0.5f), new(2, 2, -0.5f)] };
+        mesh.SetTriangles([0, 2, 1, 1, 2, 3], 0);
+
+        Assert.Null(Record.Exception(() => PolygonColliderGenerator.ConfigureCollider(mesh, collider)));
+    }
+
     [Fact]
     public void WithoutATraceableBoundaryTheSortedOutlineStays()
     {
