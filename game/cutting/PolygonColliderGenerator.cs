@@ -1,7 +1,9 @@
 /// <summary>
 /// Computes a piece's collision outline from its mesh: the front-face vertices (z snapped to −1
 /// in the window [−1.01, −0.09]), snapped to a 0.001 grid, without duplicates, sorted clockwise
-/// around their mean, with straight-on points removed. Class-wide working storage, reused by
+/// around their mean, with straight-on points removed. When that sorted outline is not the face
+/// (a concave face cannot be seen whole from its mean; a face of separate islands), the face's
+/// boundary traced from its triangles is used instead. Class-wide working storage, reused by
 /// every call; main thread only, not reentrant.
 /// </summary>
 public sealed class PolygonColliderGenerator : Component
@@ -11,6 +13,12 @@ public sealed class PolygonColliderGenerator : Component
     private static readonly ClockwiseComparer m_comparer = new(Vec2.Zero);
     private static readonly HashSet<Coordinate> m_points = [];
     private static readonly List<Vec2> m_finalPoints = [];
+
+    /// <summary>The snapping grid's step.</summary>
+    private const double GridStep = 0.001;
+
+    /// <summary>How far snapping can bend a straight run of points: a corner this close to the line through its neighbours is not a dent.</summary>
+    private const double SnapBend = 2.0 * GridStep;
 
     /// <summary>Sets the outline of <paramref name="mesh"/> as the single path of <paramref name="collider"/>.</summary>
     public static void ConfigureCollider(Mesh mesh, PolygonCollider2D collider)
@@ -38,20 +46,111 @@ public sealed class PolygonColliderGenerator : Component
         m_comparer.origin = sum / array.Length;
         Sort(array, m_comparer);
 
-        array = DeleteCollinearSegments(array);
-        collider.SetPath(array);
+        Vec2[] path = DeleteCollinearSegments(array);
+        if (path.Length >= 3 && !SortedOutlineIsConvexFace(array, path, vertices, mesh, out double faceArea))
+        {
+            path = FaceOutline(array, path, vertices, mesh, faceArea);
+        }
+        collider.SetPath(path);
+    }
+
+    /// <summary>
+    /// Whether the points sorted round their mean are surely the face's outline: they make a
+    /// polygon convex but for snapping (then the points' hull) with the area of the front
+    /// triangles, and the reduced outline is simple. The face lies inside the hull, so with its
+    /// area it is the hull; separate islands, a hole or a dent leave part of it uncovered. A mesh
+    /// without front triangles has nothing to compare with: its reduced outline stands when it is simple.
+    /// </summary>
+    private static bool SortedOutlineIsConvexFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, out double faceArea)
+    {
+        bool convex = LoopCleaner.TurnsOneWay(sorted, SnapBend);
+        faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
+        if (triangleCount == 0)
+        {
+            return PolygonSimplicity.IsSimple(reduced);
+        }
+        // Convex, the outline's perimeter is at most its box's, which costs no roots.
+        return convex && CoversFace(sorted, faceArea, BoxPerimeter(sorted)) && PolygonSimplicity.IsSimple(reduced);
+    }
+
+    /// <summary>
+    /// The outline when the sorted one is not surely right, from the face's traced boundary. A
+    /// single convex boundary, but for snapping (the sorted order can still swap close points
+    /// where a cut runs almost towards the mean), keeps the sorted outline, as for every convex
+    /// face; a concave one, which cannot be seen whole from its mean, or the largest of several
+    /// islands, gives the outline itself, without its straight-on points.
+    /// </summary>
+    private static Vec2[] FaceOutline(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, double faceArea)
+    {
+        Vec2[]? loop = FrontFaceTracer.TraceLargestLoop(vertices, mesh);
+        loop = loop is null ? null : LoopCleaner.WeldNeighbours(loop, 1.5 * GridStep);
+        if (loop is null)
+        {
+            return FallbackOutline(reduced, sorted);
+        }
+        Vec2[] outline = LoopCleaner.DropStraightPoints(loop, 1.5 * GridStep);
+        if (!PolygonSimplicity.IsSimple(outline))
+        {
+            outline = LoopCleaner.DropExactlyStraightPoints(loop);
+        }
+        Vec2[]? simple = LoopCleaner.LargestSimplePart(outline);
+        if (simple is null)
+        {
+            return FallbackOutline(reduced, sorted);
+        }
+        outline = simple;
+        if (PolygonSimplicity.SignedArea(outline) > 0.0)
+        {
+            Array.Reverse(outline);
+        }
+        bool convexFace = LoopCleaner.TurnsOneWay(outline, SnapBend) && CoversFace(outline, faceArea, Perimeter(outline));
+        return convexFace && CoversFace(sorted, faceArea, Perimeter(sorted)) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
+    }
+
+    /// <summary>
+    /// Whether the outline's area is the face's, but for snapping: each point moves by at most
+    /// half a grid step on each axis, changing the area by less than the perimeter (at least
+    /// <paramref name="perimeter"/>) times a step.
+    /// </summary>
+    private static bool CoversFace(Vec2[] outline, double faceArea, double perimeter) =>
+        Math.Abs(Math.Abs(PolygonSimplicity.SignedArea(outline)) - faceArea) <= perimeter * GridStep + 1e-6;
+
+    private static double Perimeter(Vec2[] path)
+    {
+        double length = 0.0;
+        for (int i = 0; i < path.Length; i++)
+        {
+            Vec2 a = path[i], b = path[(i + 1) % path.Length];
+            double dx = (double)b.x - a.x, dy = (double)b.y - a.y;
+            length += Math.Sqrt(dx * dx + dy * dy);
+        }
+        return length;
+    }
+
+    /// <summary>Without a traced outline: the reduced sorted one if simple, else the whole sorted one if simple, else the reduced one as it is.</summary>
+    private static Vec2[] FallbackOutline(Vec2[] reduced, Vec2[] sorted) =>
+        !PolygonSimplicity.IsSimple(reduced) && PolygonSimplicity.IsSimple(sorted) ? sorted : reduced;
+
+    private static double BoxPerimeter(Vec2[] path)
+    {
+        Vec2 min = path[0], max = path[0];
+        foreach (Vec2 p in path)
+        {
+            min = Vec2.Min(min, p);
+            max = Vec2.Max(max, p);
+        }
+        return 2.0 * ((double)max.x - min.x + ((double)max.y - min.y));
     }
 
     /// <summary>Snaps x and y to a 0.001 grid (halves to even) and a front-face z to −1.</summary>
     public static Vec3 RoundVector(Vec3 vector)
     {
-        float z = vector.z;
-        if (z >= -1.01f && z <= -0.09f)
-        {
-            z = -1f;
-        }
+        float z = IsFrontZ(vector.z) ? -1f : vector.z;
         return new Vec3(RoundToGrid(vector.x), RoundToGrid(vector.y), z);
     }
+
+    /// <summary>Whether a vertex at depth <paramref name="z"/> belongs to the front face: −1.01 ≤ z ≤ −0.09.</summary>
+    internal static bool IsFrontZ(float z) => z >= -1.01f && z <= -0.09f;
 
     /// <summary>
     /// Removes the points where the closed outline turns by at most 10 degrees, each judged
