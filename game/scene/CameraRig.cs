@@ -72,7 +72,7 @@ public sealed class CameraRig
         Bounds whole = mesh.Bounds;
         mesh.Bounds = Bounds.FromMinMax(new Vec3(whole.Min.x, -viewHalfHeight, whole.Min.z), new Vec3(whole.Max.x, viewHalfHeight, whole.Max.z));
 
-        var obj = new SceneObject(world, "Backdrop", active: false);
+        var obj = new SceneObject(world, "Backdrop", active: false) { Layer = Layers.Effects };
         obj.Transform.Position = new Vec3(eye.x, eye.y, BackdropZ);
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
         obj.AddComponent<MeshRenderer>().SharedMaterial = material;
