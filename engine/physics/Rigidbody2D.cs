@@ -461,17 +461,13 @@ public sealed partial class Rigidbody2D : Component
             return;
         }
         body.ResetMassData();
-        if (m_useAutoMass)
+        if (!m_useAutoMass)
         {
-            return;
+            body.Mass = m_mass;
         }
-        float autoMass = body.Mass;
-        float inertia = body.Inertia;
-        body.Mass = m_mass;
-        if (autoMass > 0f && inertia > 0f && !body.FixedRotation)
-        {
-            body.Inertia = inertia * (m_mass / autoMass);
-        }
+        // The simulation's own inertia can come out zero or negative for a small piece far from
+        // its origin; worked out again in double precision, scaled to a mass set by code.
+        BodyInertia.Apply(body, m_useAutoMass ? null : m_mass);
     }
 
     private void QueueColliders()
