@@ -45,6 +45,10 @@ public abstract class Collider2D : Component
         get => m_density;
         set
         {
+            if (!IsFiniteInput(value, nameof(Density)))
+            {
+                return;
+            }
             m_density = MathF.Max(0f, value);
             MarkShapeDirty();
         }
@@ -55,6 +59,10 @@ public abstract class Collider2D : Component
         get => m_friction;
         set
         {
+            if (!IsFiniteInput(value, nameof(Friction)))
+            {
+                return;
+            }
             m_friction = MathF.Max(0f, value);
             foreach (Fixture fixture in m_fixtures)
             {
@@ -69,12 +77,27 @@ public abstract class Collider2D : Component
         get => m_bounciness;
         set
         {
+            if (!IsFiniteInput(value, nameof(Bounciness)))
+            {
+                return;
+            }
             m_bounciness = Math.Clamp(value, 0f, 1f);
             foreach (Fixture fixture in m_fixtures)
             {
                 fixture.Restitution = m_bounciness;
             }
         }
+    }
+
+    /// <summary>False, with a warning, for a value that is not finite (it would poison the simulation).</summary>
+    private bool IsFiniteInput(float value, string member)
+    {
+        if (float.IsFinite(value))
+        {
+            return true;
+        }
+        Log.Warning($"The collider of '{Name}' refused {member} = {value} (not finite).", SceneObject);
+        return false;
     }
 
     /// <summary>Shift of the shape in the object's local coordinates.</summary>

@@ -47,6 +47,10 @@ public sealed class HingeJoint2D : Component
         get => m_anchor;
         set
         {
+            if (!IsFiniteInput(value.x, value.y, nameof(Anchor)))
+            {
+                return;
+            }
             m_anchor = value;
             MarkDirty();
         }
@@ -58,6 +62,10 @@ public sealed class HingeJoint2D : Component
         get => m_connectedAnchor;
         set
         {
+            if (!IsFiniteInput(value.x, value.y, nameof(ConnectedAnchor)))
+            {
+                return;
+            }
             m_connectedAnchor = value;
             MarkDirty();
         }
@@ -94,6 +102,10 @@ public sealed class HingeJoint2D : Component
         get => m_limits;
         set
         {
+            if (!IsFiniteInput(value.min, value.max, nameof(Limits)))
+            {
+                return;
+            }
             m_limits = value;
             ApplyLimits();
         }
@@ -130,6 +142,17 @@ public sealed class HingeJoint2D : Component
     public Vec2 WorldAnchor => m_joint is null ? (Vec2)Transform.TransformPoint(m_anchor) : m_joint.WorldAnchorA.ToVec2();
 
     internal override void EngineEnable() => MarkDirty();
+
+    /// <summary>False, with a warning, when either value is not finite (it would poison the simulation).</summary>
+    private bool IsFiniteInput(float a, float b, string member)
+    {
+        if (float.IsFinite(a) && float.IsFinite(b))
+        {
+            return true;
+        }
+        Log.Warning($"The hinge of '{Name}' refused a {member} that is not finite ({a}, {b}).", SceneObject);
+        return false;
+    }
 
     internal override void EngineDisable()
     {

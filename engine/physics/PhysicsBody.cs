@@ -19,6 +19,11 @@ internal sealed class PhysicsBody
     private AVector2 m_lastPosition;
     private float m_lastAngle;
     private float m_stillTime;
+    private AVector2 m_safePosition;
+    private float m_safeAngle;
+    private AVector2 m_stepVelocity;
+    private float m_stepAngularVelocity;
+    private bool m_warnedPose;
 
     /// <summary>
     /// How long a body must lie still before it is put to sleep even though the simulation has
@@ -49,6 +54,12 @@ internal sealed class PhysicsBody
 
     /// <summary>Whether the body is in the scene's live list and enabled in the simulation.</summary>
     public bool IsEnabled { get; private set; }
+
+    /// <summary>
+    /// Whether the body was taken out of the simulation because its pose or velocity stopped being
+    /// finite (see <see cref="Fault"/>); cleared when it is enabled again.
+    /// </summary>
+    public bool IsFaulted { get; private set; }
 
     /// <summary>+1, or −1 when the transform mirrors the x-y plane (a figure turned half a turn about y).</summary>
     public float Sign { get; private set; } = 1f;
@@ -84,6 +95,7 @@ internal sealed class PhysicsBody
         Body body = EnsureCreated();
         if (enabled)
         {
+            IsFaulted = false;
             Push();
             IsEnabled = true;
             body.Enabled = true;
@@ -168,6 +180,12 @@ internal sealed class PhysicsBody
             m10 = -sin * m.m00 + cos * m.m10,
             m11 = -sin * m.m01 + cos * m.m11,
         };
+        if (!float.IsFinite(position.x) || !float.IsFinite(position.y) || !float.IsFinite(angle) || !shape.IsFinite)
+        {
+            RefusePose(position, angle);
+            return;
+        }
+        m_warnedPose = false;
         Sign = sign;
         if (!shape.NearlyEquals(Shape, 1e-5f))
         {
@@ -194,6 +212,8 @@ internal sealed class PhysicsBody
         m_refZ = position.z;
         m_lastPosition = p;
         m_lastAngle = angle;
+        m_safePosition = p;
+        m_safeAngle = angle;
         m_syncedVersion = Transform.Version;
         int depth = ComputeDepth();
         if (depth != Depth && IsEnabled)
@@ -211,10 +231,82 @@ internal sealed class PhysicsBody
         Body body = m_body!;
         AVector2 p = body.Position;
         float angle = body.Rotation;
+        m_safePosition = p;
+        m_safeAngle = angle;
         if (p == m_lastPosition && angle == m_lastAngle && Transform.Version == m_syncedVersion)
         {
             return;
         }
+        WritePose(p, angle);
+    }
+
+    /// <summary>Keeps the velocity the body enters the step with (code sets a kinematic body's), for <see cref="Repair"/>.</summary>
+    public void RememberMotion()
+    {
+        Body body = m_body!;
+        m_stepVelocity = body.LinearVelocity;
+        m_stepAngularVelocity = body.AngularVelocity;
+    }
+
+    /// <summary>Whether the body's position, angle, velocity and angular velocity are all finite.</summary>
+    public bool IsStateFinite() => IsStateFinite(m_body!);
+
+    /// <summary>
+    /// Takes a body whose state stopped being finite out of the simulation: logs the values, puts
+    /// it back at its last finite pose, at rest, and disables it, so that it neither collides nor is
+    /// found by queries and its joints go quiet. Called between steps, never inside one.
+    /// </summary>
+    public void Fault()
+    {
+        Body body = m_body!;
+        AVector2 p = body.Position;
+        AVector2 v = body.LinearVelocity;
+        Log.Warning(
+            $"The body of '{Transform.SceneObject.Name}' left the simulation with position ({p.X}, {p.Y}), angle {body.Rotation}, " +
+            $"velocity ({v.X}, {v.Y}) and angular velocity {body.AngularVelocity}; it rests at ({m_safePosition.X}, {m_safePosition.Y}) until placed again.",
+            Transform.SceneObject);
+        // Off first: that takes the fixtures and their non-finite bounds out of the broad phase.
+        SetEnabled(false);
+        IsFaulted = true;
+        body.SetTransform(ref m_safePosition, m_safeAngle);
+        body.ResetDynamics();
+        WritePose(m_safePosition, m_safeAngle);
+    }
+
+    /// <summary>
+    /// Puts back a static or kinematic body that a step left non-finite. Such a body does not move
+    /// by contact, but the solver hands it the values of the dynamic bodies it touches (times a
+    /// zero inverse mass, which keeps a NaN), and would pass them on to every body it touches in
+    /// the next step. It goes back to its last finite pose and the velocity it entered the step
+    /// with, and stays in the simulation.
+    /// </summary>
+    public void Repair()
+    {
+        Body body = m_body!;
+        AVector2 p = body.Position;
+        Log.Warning(
+            $"The {body.BodyType.ToString().ToLowerInvariant()} body of '{Transform.SceneObject.Name}' was left at ({p.X}, {p.Y}) " +
+            $"by a body it touched; put back at ({m_safePosition.X}, {m_safePosition.Y}).",
+            Transform.SceneObject);
+        body.SetTransform(ref m_safePosition, m_safeAngle);
+        body.ResetDynamics();
+        if (body.BodyType == BodyType.Kinematic)
+        {
+            body.LinearVelocity = m_stepVelocity;
+            body.AngularVelocity = m_stepAngularVelocity;
+        }
+    }
+
+    private static bool IsStateFinite(Body body)
+    {
+        AVector2 p = body.Position;
+        AVector2 v = body.LinearVelocity;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(body.Rotation) &&
+            float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(body.AngularVelocity);
+    }
+
+    private void WritePose(AVector2 p, float angle)
+    {
         (float sin, float cos) = MathF.SinCos((angle - m_refAngle) * 0.5f);
         var turn = new Quat(0f, 0f, sin, cos);
         Transform.Rotation = turn * m_refRotation;
@@ -222,6 +314,24 @@ internal sealed class PhysicsBody
         m_lastPosition = p;
         m_lastAngle = angle;
         m_syncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// A transform set by code to a pose that is not finite is not taken: the body stays where it
+    /// was, and the next pull-back writes that pose back over the transform. Logged once per bad pose.
+    /// </summary>
+    private void RefusePose(Vec3 position, float angle)
+    {
+        if (!m_warnedPose)
+        {
+            m_warnedPose = true;
+            Log.Warning(
+                $"'{Transform.SceneObject.Name}' was placed at a pose that is not finite (position ({position.x}, {position.y}), angle {angle}); " +
+                $"its body stays at ({m_safePosition.X}, {m_safePosition.Y}).",
+                Transform.SceneObject);
+        }
+        m_syncedVersion = Transform.Version;
+        m_lastAngle = float.NaN;
     }
 
     /// <summary>

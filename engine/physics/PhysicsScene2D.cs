@@ -8,8 +8,10 @@ namespace Cleave.Engine;
 /// The world's 2D physics: the bodies, colliders and joints of live components over one simulated
 /// world. Component changes are gathered and applied at the next sync point (before every step and
 /// every query), so that a piece taken from a pool and reshaped in the same frame builds its
-/// fixtures once. Each fixed step: push transforms changed by code, step with fixed iterations,
-/// write the poses back, dispatch the contact enters gathered during the step.
+/// fixtures once. Each fixed step: push transforms changed by code, take out bodies whose state
+/// is not finite, step with fixed iterations, write the poses back (taking out bodies the step
+/// left non-finite), dispatch the contact enters gathered during the step, then report the bodies
+/// taken out (<see cref="Rigidbody2D.Faulted"/>).
 /// </summary>
 public sealed partial class PhysicsScene2D : IDisposable
 {
@@ -21,6 +23,8 @@ public sealed partial class PhysicsScene2D : IDisposable
     private readonly List<PhysicsBody> m_live = [];
     private readonly List<Collider2D> m_dirtyColliders = [];
     private readonly List<HingeJoint2D> m_dirtyJoints = [];
+    private readonly List<PhysicsBody> m_faulted = new(8);
+    private readonly List<PhysicsBody> m_faultedToReport = new(8);
     private SolverIterations m_iterations;
     private Body? m_ground;
     private int m_nextColliderId;
@@ -45,10 +49,19 @@ public sealed partial class PhysicsScene2D : IDisposable
 
     public World World => m_world;
 
+    /// <summary>The world's gravity; a value that is not finite is refused with a warning.</summary>
     public Vec2 Gravity
     {
         get => m_aether.Gravity.ToVec2();
-        set => m_aether.Gravity = value.ToAether();
+        set
+        {
+            if (!float.IsFinite(value.x) || !float.IsFinite(value.y))
+            {
+                Log.Warning($"The physics refused a gravity of {value} (not finite).");
+                return;
+            }
+            m_aether.Gravity = value.ToAether();
+        }
     }
 
     /// <summary>Velocity iterations of every step (fixed, so that runs repeat exactly).</summary>
@@ -85,6 +98,7 @@ public sealed partial class PhysicsScene2D : IDisposable
             return;
         }
         Sync();
+        TakeOutNonFinite();
         ApplyGravityScales();
         m_stepping = true;
         try
@@ -96,8 +110,10 @@ public sealed partial class PhysicsScene2D : IDisposable
             m_stepping = false;
         }
         PullBack(dt);
+        TakeOutFaulted();
         ForgetSeparatedPairs();
         DispatchContacts();
+        ReportFaulted();
     }
 
     /// <summary>Brings the simulation in line with the components: transforms, colliders, joints.</summary>
@@ -162,21 +178,91 @@ public sealed partial class PhysicsScene2D : IDisposable
         }
     }
 
-    /// <summary>Writes the pose of every moved body to its transform, parents before children, and sends still bodies to sleep.</summary>
+    /// <summary>
+    /// Writes the pose of every moved body to its transform, parents before children, and sends
+    /// still bodies to sleep. A dynamic body the step left with a pose or velocity that is not
+    /// finite is set aside for <see cref="TakeOutFaulted"/>; a static or kinematic one is put back.
+    /// </summary>
     private void PullBack(float dt)
     {
         bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
         for (int i = 0; i < m_live.Count; i++)
         {
             PhysicsBody host = m_live[i];
-            if (host.Rigidbody is not null)
+            if (!host.IsStateFinite())
             {
-                host.PullBack();
-                if (sleep)
+                if (host.Body!.BodyType == BodyType.Dynamic)
                 {
-                    host.SleepIfStill(dt);
+                    m_faulted.Add(host);
+                    continue;
                 }
+                host.Repair();
             }
+            if (host.Rigidbody is null)
+            {
+                continue;
+            }
+            host.PullBack();
+            if (sleep)
+            {
+                host.SleepIfStill(dt);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before the step: takes out bodies that code gave a velocity that is not finite, so that they
+    /// cannot pass it on in contacts, and keeps every body's velocity for a repair after the step.
+    /// </summary>
+    private void TakeOutNonFinite()
+    {
+        for (int i = 0; i < m_live.Count; i++)
+        {
+            PhysicsBody host = m_live[i];
+            if (host.IsStateFinite())
+            {
+                host.RememberMotion();
+            }
+            else if (host.Rigidbody is not null)
+            {
+                m_faulted.Add(host);
+            }
+            else
+            {
+                host.Repair();
+            }
+        }
+        TakeOutFaulted();
+    }
+
+    /// <summary>Takes the set-aside bodies out of the simulation (which changes the live list, so not during its walk).</summary>
+    private void TakeOutFaulted()
+    {
+        for (int i = 0; i < m_faulted.Count; i++)
+        {
+            m_faulted[i].Fault();
+            m_faultedToReport.Add(m_faulted[i]);
+        }
+        m_faulted.Clear();
+    }
+
+    /// <summary>Raises <see cref="Rigidbody2D.Faulted"/> for the bodies taken out in this step, after the step and its contacts.</summary>
+    private void ReportFaulted()
+    {
+        if (m_faultedToReport.Count == 0)
+        {
+            return;
+        }
+        try
+        {
+            for (int i = 0; i < m_faultedToReport.Count; i++)
+            {
+                m_faultedToReport[i].Rigidbody?.RaiseFaulted();
+            }
+        }
+        finally
+        {
+            m_faultedToReport.Clear();
         }
     }
 
@@ -190,6 +276,8 @@ public sealed partial class PhysicsScene2D : IDisposable
         m_live.Clear();
         m_dirtyColliders.Clear();
         m_dirtyJoints.Clear();
+        m_faulted.Clear();
+        m_faultedToReport.Clear();
         m_pairs.Clear();
         Array.Clear(m_events);
         m_eventCount = 0;

@@ -8,7 +8,10 @@ namespace Cleave.Engine;
 /// A 2D rigid body moving its scene object in the x-y plane. <see cref="Position"/> and
 /// <see cref="Rotation"/> go to and come from the simulated body at once; after each step the body
 /// writes x, y and its turn about the view axis back to the transform (z and the other angles kept).
-/// Angles are in degrees, angular velocity in degrees per second.
+/// Angles are in degrees, angular velocity in degrees per second. Values that are not finite are
+/// refused with a warning (forces, torques, positions, rotations, mass, drag, gravity scale), except
+/// velocities: a velocity that is not finite takes the body out of the simulation before the next
+/// step (see <see cref="IsFaulted"/>), as does any state the step itself leaves not finite.
 /// </summary>
 public sealed partial class Rigidbody2D : Component
 {
@@ -23,8 +26,26 @@ public sealed partial class Rigidbody2D : Component
     private Vec2 m_pendingVelocity;
     private float m_pendingAngularVelocity;
     private Joint? m_constraintJoint;
+    private bool m_warnedInput;
 
     internal PhysicsBody Host => m_host ??= new PhysicsBody(World.Physics, Transform, this);
+
+    /// <summary>
+    /// Whether the body was taken out of the simulation because its position, angle, velocity or
+    /// angular velocity stopped being finite. A faulted body rests at its last finite pose with no
+    /// velocity, collides with nothing, is found by no query and its hinges hold nothing. The fault
+    /// clears when code places the body again by setting <see cref="Position"/> or
+    /// <see cref="Rotation"/>, or when the body is switched off and on again (its component or its
+    /// object deactivated and reactivated, as a pool does). Setting the transform alone does not clear it.
+    /// </summary>
+    public bool IsFaulted => m_host is { IsFaulted: true };
+
+    /// <summary>
+    /// Raised once when the body is taken out of the simulation (<see cref="IsFaulted"/> becomes
+    /// true), after the step that found it and after that step's contact callbacks, never inside the
+    /// simulation's step. A warning with the object's name and the values is logged as well.
+    /// </summary>
+    public event Action<Rigidbody2D>? Faulted;
 
     private Body? LiveBody => m_host?.Body;
 
@@ -67,6 +88,10 @@ public sealed partial class Rigidbody2D : Component
         }
         set
         {
+            if (!IsFiniteInput(value, nameof(Mass)))
+            {
+                return;
+            }
             m_mass = MathF.Max(1e-4f, value);
             ApplyMass();
         }
@@ -88,6 +113,10 @@ public sealed partial class Rigidbody2D : Component
         get => m_gravityScale;
         set
         {
+            if (!IsFiniteInput(value, nameof(GravityScale)))
+            {
+                return;
+            }
             m_gravityScale = value;
             if (LiveBody is { } body)
             {
@@ -102,6 +131,10 @@ public sealed partial class Rigidbody2D : Component
         get => m_linearDrag;
         set
         {
+            if (!IsFiniteInput(value, nameof(LinearDrag)))
+            {
+                return;
+            }
             m_linearDrag = MathF.Max(0f, value);
             if (LiveBody is { } body)
             {
@@ -116,6 +149,10 @@ public sealed partial class Rigidbody2D : Component
         get => m_angularDrag;
         set
         {
+            if (!IsFiniteInput(value, nameof(AngularDrag)))
+            {
+                return;
+            }
             m_angularDrag = MathF.Max(0f, value);
             if (LiveBody is { } body)
             {
@@ -155,12 +192,17 @@ public sealed partial class Rigidbody2D : Component
         }
         set
         {
+            if (!IsFiniteInput(value.x, nameof(Position)) || !IsFiniteInput(value.y, nameof(Position)))
+            {
+                return;
+            }
             if (!EnsurePose(out Body? body))
             {
                 Vec3 p = Transform.Position;
                 Transform.Position = new Vec3(value.x, value.y, p.z);
                 return;
             }
+            ClearFault();
             AVector2 position = value.ToAether();
             body.SetTransform(ref position, body.Rotation);
             Woken(body);
@@ -181,12 +223,17 @@ public sealed partial class Rigidbody2D : Component
         }
         set
         {
+            if (!IsFiniteInput(value, nameof(Rotation)))
+            {
+                return;
+            }
             if (!EnsurePose(out Body? body))
             {
                 Vec3 e = Transform.EulerAngles;
                 Transform.EulerAngles = new Vec3(e.x, e.y, value);
                 return;
             }
+            ClearFault();
             AVector2 position = body.Position;
             body.SetTransform(ref position, m_host!.Sign * value * MathUtil.Deg2Rad);
             Woken(body);
@@ -194,7 +241,10 @@ public sealed partial class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Velocity of the centre of mass, in world units per second.</summary>
+    /// <summary>
+    /// Velocity of the centre of mass, in world units per second. A value that is not finite is
+    /// kept, and takes the body out of the simulation before the next step (<see cref="IsFaulted"/>).
+    /// </summary>
     public Vec2 Velocity
     {
         get => LiveBody is { } body ? body.LinearVelocity.ToVec2() : m_pendingVelocity;
@@ -213,7 +263,7 @@ public sealed partial class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
+    /// <summary>Angular velocity in degrees per second, counter-clockwise positive; not finite, it faults the body as <see cref="Velocity"/> does.</summary>
     public float AngularVelocity
     {
         get => LiveBody is { } body ? m_host!.Sign * body.AngularVelocity * MathUtil.Rad2Deg : m_pendingAngularVelocity;
@@ -259,7 +309,8 @@ public sealed partial class Rigidbody2D : Component
     /// </summary>
     public void AddForce(Vec2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (!EnsurePose(out Body? body) || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+        if (!IsFiniteInput(force.x, nameof(AddForce)) || !IsFiniteInput(force.y, nameof(AddForce)) ||
+            !EnsurePose(out Body? body) || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || IsFaulted)
         {
             return;
         }
@@ -279,7 +330,8 @@ public sealed partial class Rigidbody2D : Component
     /// <summary>Turns the body: a torque over the next step or an angular impulse at once.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (!EnsurePose(out Body? body) || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+        if (!IsFiniteInput(torque, nameof(AddTorque)) ||
+            !EnsurePose(out Body? body) || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || IsFaulted)
         {
             return;
         }
@@ -348,6 +400,8 @@ public sealed partial class Rigidbody2D : Component
         body.ApplyForce(ref force);
     }
 
+    internal void RaiseFaulted() => Faulted?.Invoke(this);
+
     /// <summary>The colliders on the body changed: mass and inertia follow.</summary>
     internal void OnFixturesChanged() => ApplyMass();
 
@@ -407,17 +461,13 @@ public sealed partial class Rigidbody2D : Component
             return;
         }
         body.ResetMassData();
-        if (m_useAutoMass)
+        if (!m_useAutoMass)
         {
-            return;
+            body.Mass = m_mass;
         }
-        float autoMass = body.Mass;
-        float inertia = body.Inertia;
-        body.Mass = m_mass;
-        if (autoMass > 0f && inertia > 0f && !body.FixedRotation)
-        {
-            body.Inertia = inertia * (m_mass / autoMass);
-        }
+        // The simulation's own inertia can come out zero or negative for a small piece far from
+        // its origin; worked out again in double precision, scaled to a mass set by code.
+        BodyInertia.Apply(body, m_useAutoMass ? null : m_mass);
     }
 
     private void QueueColliders()
@@ -441,6 +491,30 @@ public sealed partial class Rigidbody2D : Component
         }
         m_host!.PushIfChanged();
         return true;
+    }
+
+    /// <summary>Puts a faulted body back into the simulation (at its transform's pose) when the component is live.</summary>
+    private void ClearFault()
+    {
+        if (m_host is { IsFaulted: true } host && IsLive)
+        {
+            host.SetEnabled(true);
+        }
+    }
+
+    /// <summary>False, with a warning (the first time for this body), when <paramref name="value"/> is NaN or infinite.</summary>
+    private bool IsFiniteInput(float value, string member)
+    {
+        if (float.IsFinite(value))
+        {
+            return true;
+        }
+        if (!m_warnedInput)
+        {
+            m_warnedInput = true;
+            Log.Warning($"The rigid body of '{Name}' refused {member} = {value} (not finite); later refusals on this body are not logged.", SceneObject);
+        }
+        return false;
     }
 
     private static void Woken(Body body)

@@ -1,149 +1,173 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Common.Decomposition;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ASettings = nkast.Aether.Physics2D.Settings;
 
 namespace Cleave.Engine;
 
 /// <summary>
-/// Turns outlines into the convex shapes the physics accepts: welds repeated points, drops
-/// straight-through points, fixes the winding, and splits concave or long outlines into convex
-/// pieces within the vertex limit. Degenerate outlines give no shape and throw nothing.
+/// Turns outlines into the convex shapes the physics accepts, through <see cref="PolygonDecomposer"/>.
+/// Degenerate outlines give no shape and throw nothing; the reason is returned.
 /// </summary>
 internal static class ShapeFactory
 {
-    /// <summary>Points closer than this are one point.</summary>
-    private const float WeldDistance = 1e-4f;
-
-    /// <summary>Pieces with less area than this are dropped (they would have no mass and no normal).</summary>
-    private const float MinArea = 1e-6f;
+    /// <summary>Points closer than this are one point; smaller circles are dropped.</summary>
+    private const float WeldDistance = (float)PolygonDecomposer.WeldDistance;
 
     /// <summary>Adds the convex pieces of a closed outline (either winding) to <paramref name="shapes"/>.</summary>
-    public static void AddPolygon(ReadOnlySpan<AVector2> outline, float density, List<Shape> shapes)
+    public static PolygonPathFault AddPolygon(ReadOnlySpan<AVector2> outline, float density, List<Shape> shapes)
     {
-        Vertices? vertices = Clean(outline);
-        if (vertices is null)
+        PolygonDecomposer decomposer = PolygonDecomposer.Shared;
+        PolygonPathFault fault = decomposer.Decompose(outline);
+        return fault != PolygonPathFault.None ? fault : AddPieces(decomposer, outline, density, shapes);
+    }
+
+    /// <summary>
+    /// Adds the pieces of the outline <paramref name="decomposer"/> split last, each corner taken
+    /// from <paramref name="points"/> at the same index: the outline mapped into the body's frame.
+    /// A piece the map made degenerate is dropped; <see cref="PolygonPathFault.TooThin"/> (or
+    /// <see cref="PolygonPathFault.NotFinite"/>) when none is left.
+    /// </summary>
+    public static PolygonPathFault AddPieces(PolygonDecomposer decomposer, ReadOnlySpan<AVector2> points, float density, List<Shape> shapes)
+    {
+        Span<int> corners = stackalloc int[ASettings.MaxPolygonVertices];
+        Span<AVector2> piece = stackalloc AVector2[ASettings.MaxPolygonVertices];
+        PolygonPathFault fault = PolygonPathFault.TooThin;
+        int added = 0;
+        for (int i = 0; i < decomposer.PieceCount; i++)
         {
-            return;
-        }
-        if (vertices.Count <= ASettings.MaxPolygonVertices && vertices.IsConvex())
-        {
-            AddConvex(vertices, density, shapes);
-            return;
-        }
-        List<Vertices>? pieces = Split(vertices);
-        if (pieces is null)
-        {
-            return;
-        }
-        foreach (Vertices piece in pieces)
-        {
-            Vertices? clean = Clean(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(piece));
-            if (clean is not null && clean.Count <= ASettings.MaxPolygonVertices)
+            int count = decomposer.GetPiece(i, corners);
+            for (int k = 0; k < count; k++)
             {
-                AddConvex(clean, density, shapes);
+                piece[k] = points[corners[k]];
+            }
+            PolygonPathFault result = AddConvex(piece[..count], density, shapes);
+            if (result == PolygonPathFault.None)
+            {
+                added++;
+            }
+            else
+            {
+                fault = result;
             }
         }
+        return added > 0 ? PolygonPathFault.None : fault;
     }
 
     public static void AddCircle(AVector2 centre, float radius, float density, List<Shape> shapes)
     {
-        if (!(radius > WeldDistance) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
+        if (!(radius > WeldDistance) || !float.IsFinite(radius) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
         {
             return;
         }
         shapes.Add(new CircleShape(radius, density) { Position = centre });
     }
 
-    private static void AddConvex(Vertices vertices, float density, List<Shape> shapes)
+    /// <summary>
+    /// Adds one convex piece. Checked again in the body's frame (a scale may have flattened it),
+    /// and the made shape is checked too, so that no shape with a degenerate normal or mass
+    /// reaches the simulation.
+    /// </summary>
+    private static PolygonPathFault AddConvex(Span<AVector2> corners, float density, List<Shape> shapes)
     {
-        try
-        {
-            var shape = new PolygonShape(vertices, density);
-            if (shape.Vertices.Count >= 3 && shape.MassData.Area > MinArea && float.IsFinite(shape.MassData.Centroid.X))
-            {
-                shapes.Add(shape);
-            }
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-        {
-            // A sliver the library cannot make a polygon of: no fixture for it.
-        }
-    }
-
-    private static List<Vertices>? Split(Vertices vertices)
-    {
-        TriangulationAlgorithm algorithm = vertices.IsSimple() ? TriangulationAlgorithm.Bayazit : TriangulationAlgorithm.Earclip;
-        try
-        {
-            return Triangulate.ConvexPartition(vertices, algorithm, true, 0.001f, false);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            try
-            {
-                return Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Earclip, true, 0.001f, true);
-            }
-            catch (Exception inner) when (inner is not OutOfMemoryException)
-            {
-                Log.Warning($"A collider outline of {vertices.Count} points could not be split into convex pieces: {inner.Message}");
-                return null;
-            }
-        }
-    }
-
-    /// <summary>The outline without repeated and straight-through points, counter-clockwise; null when degenerate.</summary>
-    private static Vertices? Clean(ReadOnlySpan<AVector2> outline)
-    {
-        var vertices = new Vertices(outline.Length);
-        foreach (AVector2 p in outline)
+        foreach (AVector2 p in corners)
         {
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
             {
-                return null;
+                return PolygonPathFault.NotFinite;
             }
-            if (vertices.Count == 0 || AetherMath.DistanceSquared(vertices[^1], p) > WeldDistance * WeldDistance)
+        }
+        double area = SignedArea(corners);
+        if (area < 0.0)
+        {
+            corners.Reverse(); // mirrored by the body's frame
+            area = -area;
+        }
+        // Half the decomposer's limits: a turn or a shift of the frame must not drop a piece it kept.
+        if (!(area >= 0.5 * PolygonDecomposer.MinPieceArea) || Thickness(corners) < 0.5 * PolygonDecomposer.MinThickness)
+        {
+            return PolygonPathFault.TooThin;
+        }
+        var vertices = new Vertices(corners.Length);
+        foreach (AVector2 p in corners)
+        {
+            vertices.Add(p);
+        }
+        PolygonShape shape;
+        try
+        {
+            shape = new PolygonShape(vertices, density);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return PolygonPathFault.TooThin;
+        }
+        if (!IsSane(shape, area))
+        {
+            return PolygonPathFault.TooThin;
+        }
+        shapes.Add(shape);
+        return PolygonPathFault.None;
+    }
+
+    /// <summary>Whether the library's shape kept a proper polygon: unit normals, and for a solid one a positive area, mass and inertia near what was given.</summary>
+    private static bool IsSane(PolygonShape shape, double area)
+    {
+        if (shape.Vertices.Count < 3 || shape.Normals.Count != shape.Vertices.Count)
+        {
+            return false;
+        }
+        foreach (AVector2 normal in shape.Normals)
+        {
+            float length = normal.X * normal.X + normal.Y * normal.Y;
+            if (!(MathF.Abs(length - 1f) < 1e-3f))
             {
-                vertices.Add(p);
+                return false;
             }
         }
-        while (vertices.Count > 1 && AetherMath.DistanceSquared(vertices[0], vertices[^1]) <= WeldDistance * WeldDistance)
+        if (shape.Density <= 0f)
         {
-            vertices.RemoveAt(vertices.Count - 1);
+            return true;
         }
-        // Drop points where the outline runs straight on (or doubles back on itself).
-        for (int i = 0; vertices.Count >= 3 && i < vertices.Count;)
+        MassData mass = shape.MassData;
+        return mass.Area > 0.5 * area && mass.Area < 2.0 * area && float.IsFinite(mass.Mass) && mass.Mass > 0f &&
+            float.IsFinite(mass.Centroid.X) && float.IsFinite(mass.Centroid.Y) && float.IsFinite(mass.Inertia) && mass.Inertia > 0f;
+    }
+
+    private static double SignedArea(ReadOnlySpan<AVector2> corners)
+    {
+        double ox = corners[0].X;
+        double oy = corners[0].Y;
+        double sum = 0.0;
+        for (int k = 1; k + 1 < corners.Length; k++)
         {
-            AVector2 prev = vertices[(i + vertices.Count - 1) % vertices.Count];
-            AVector2 cur = vertices[i];
-            AVector2 next = vertices[(i + 1) % vertices.Count];
-            AVector2 a = cur - prev;
-            AVector2 b = next - cur;
-            float cross = a.X * b.Y - a.Y * b.X;
-            if (MathF.Abs(cross) <= 1e-7f * MathF.Max(1f, a.Length() * b.Length()))
+            sum += (corners[k].X - ox) * (corners[k + 1].Y - oy) - (corners[k].Y - oy) * (corners[k + 1].X - ox);
+        }
+        return 0.5 * sum;
+    }
+
+    /// <summary>The smallest width of a counter-clockwise convex polygon: over its edges, the farthest corner from each.</summary>
+    private static double Thickness(ReadOnlySpan<AVector2> corners)
+    {
+        double thinnest = double.MaxValue;
+        for (int k = 0; k < corners.Length; k++)
+        {
+            AVector2 a = corners[k];
+            AVector2 b = corners[(k + 1) % corners.Length];
+            double ex = (double)b.X - a.X;
+            double ey = (double)b.Y - a.Y;
+            double length = Math.Sqrt(ex * ex + ey * ey);
+            if (!(length > 0.0))
             {
-                vertices.RemoveAt(i);
-                i = Math.Max(0, i - 1);
+                return 0.0;
             }
-            else
+            double widest = 0.0;
+            foreach (AVector2 p in corners)
             {
-                i++;
+                widest = Math.Max(widest, (ex * ((double)p.Y - a.Y) - ey * ((double)p.X - a.X)) / length);
             }
+            thinnest = Math.Min(thinnest, widest);
         }
-        if (vertices.Count < 3)
-        {
-            return null;
-        }
-        float area = vertices.GetSignedArea();
-        if (!(MathF.Abs(area) > MinArea))
-        {
-            return null;
-        }
-        if (area < 0f)
-        {
-            vertices.Reverse();
-        }
-        return vertices;
+        return thinnest;
     }
 }

@@ -19,6 +19,8 @@ internal struct ShapeMatrix
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly AVector2 Apply(Vec2 p) => new(m00 * p.x + m01 * p.y, m10 * p.x + m11 * p.y);
 
+    public readonly bool IsFinite => float.IsFinite(m00) && float.IsFinite(m01) && float.IsFinite(m10) && float.IsFinite(m11);
+
     /// <summary>The larger stretch of the two axes, for radii.</summary>
     public readonly float MaxAxisScale => MathF.Max(MathF.Sqrt(m00 * m00 + m10 * m10), MathF.Sqrt(m01 * m01 + m11 * m11));
 
