@@ -13,6 +13,7 @@ public sealed class Cuttable : Component
     private Rigidbody2D m_rb = null!;
     private float m_area;
     private float m_thickness;
+    private PolygonPathFault m_outlineFault;
 
     /// <summary>The body's position (not the transform's).</summary>
     public Vec2 Position => m_rb.Position;
@@ -38,8 +39,14 @@ public sealed class Cuttable : Component
     /// <summary>The area of the collision outline, in square world units.</summary>
     public float Area => m_area;
 
-    /// <summary>Whether the piece is too small to keep in play.</summary>
-    public bool IsSliver => m_area < MinPieceArea;
+    /// <summary>
+    /// Whether the piece is too small to keep in play, or its outline gives the physics nothing to
+    /// collide with (a piece without a collider would fall through everything for ever).
+    /// </summary>
+    public bool IsSliver => m_area < MinPieceArea || m_outlineFault != PolygonPathFault.None;
+
+    /// <summary>Why the outline gives no collider (None when it gives one).</summary>
+    public PolygonPathFault OutlineFault => m_outlineFault;
 
     /// <summary>Whether the piece is large enough to be cut again.</summary>
     public bool CanBeSliced => m_area >= MinSliceArea && m_thickness >= MinSliceThickness;
@@ -59,6 +66,12 @@ public sealed class Cuttable : Component
         m_meshFilter.SharedMesh = mesh;
         PolygonColliderGenerator.ConfigureCollider(mesh, m_collider);
         MeasureOutline(m_collider.Path);
+        m_outlineFault = PolygonCollider2D.CheckPath(m_collider.Path);
+        if (m_outlineFault != PolygonPathFault.None && m_area >= MinPieceArea)
+        {
+            // A visible piece whose outline the physics refuses: say so, it is taken out of play.
+            Log.Warning($"A piece's outline of {m_collider.PointCount} points gives no collider ({m_outlineFault}); the piece is taken out of play.", this);
+        }
         m_rb.Position = position;
         m_rb.Rotation = rotation;
         Transform.Position = new Vec3(position.x, position.y, 0f);
@@ -74,7 +87,9 @@ public sealed class Cuttable : Component
 
     protected override void FixedUpdate()
     {
-        if (m_rb.Position.y < FallOutY)
+        // A body the physics took out for a state that was not finite, one that fell out of the
+        // world and one without a collider all leave play, so one bad piece never spoils the rest.
+        if (m_rb.IsFaulted || m_rb.Position.y < FallOutY || m_outlineFault != PolygonPathFault.None)
         {
             Pool?.Return(this);
         }

@@ -51,4 +51,35 @@ public class SoakTests
         Assert.True(soak.MostPieces <= MostPieces, $"{soak.MostPieces} live pieces");
         Assert.True(soak.SlowestCutMs < SlowestCutMs, $"a cut took {soak.SlowestCutMs:F0} ms");
     }
+
+    [Fact]
+    public void ABodyGoneNonFiniteIsTakenOutAndTheRestStayFinite()
+    {
+        var input = new ScriptedInputSource();
+        using var world = new World(new WorldOptions { LogToConsole = false, InputSource = input });
+        CaptureLogSink log = world.Logger.Capture();
+        GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, LevelLoader.FindDefaultFolder()!));
+        world.Frame(1f / 60f);
+        scene.PlayLevel(1);
+        SolutionScript.Queue(input, scene.Camera!, scene.LevelDatabase!.GetLevel(1).Solution, 1f / 60f);
+        var soak = new StrokeSoak(world, input, scene, seed: 5);
+        soak.Run(0);
+        world.Frames(150, 1f / 60f); // the blocks are cut and fall onto the enemies, who collapse
+
+        Cuttable poisoned = scene.Pieces.First();
+        poisoned.GetComponent<Rigidbody2D>()!.Velocity = new Vec2(float.NaN, 0f);
+        RagdollPart limb = scene.Enemies.First().Parts[^1];
+        Vec2 limbBefore = limb.Body.Position;
+        Assert.False(scene.Enemies.First().Freezed);
+        limb.Body.AngularVelocity = float.PositiveInfinity;
+        world.Frames(120, 1f / 60f);
+
+        Assert.False(poisoned.SceneObject.ActiveInHierarchy, "the poisoned piece went back to its pool");
+        Assert.True(limb.Body.IsFaulted);
+        Assert.True(float.IsFinite(limb.Body.Position.x) && float.IsFinite(limb.Body.Position.y));
+        Assert.True((limb.Body.Position - limbBefore).Magnitude < 1f, "the limb stays about where it last was finite");
+        Assert.Null(soak.FindNonFinitePose());
+        Assert.True(scene.Pieces.PooledCount >= 3, $"{scene.Pieces.PooledCount} pieces left in play");
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("left the simulation")));
+    }
 }
