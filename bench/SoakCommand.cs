@@ -51,14 +51,14 @@ public static class SoakCommand
         scene.PlayLevel(number);
         var soak = new StrokeSoak(world, input, scene, seed * 1000 + number);
         Console.WriteLine($"level {number}, seed {seed}");
-        Console.WriteLine("  strokes   cuts  pieces  most  memory MB  slowest cut ms  slowest frame ms  elapsed s");
+        Console.WriteLine("  strokes   cuts  pieces  most  memory MB  slowest cut ms  slowest frame ms  elapsed s  largest mesh  outline");
         var clock = Stopwatch.StartNew();
         while (soak.Strokes < strokes)
         {
             soak.Run(Math.Min(every, strokes - soak.Strokes));
             double megabytes = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {soak.Strokes,7}  {soak.Cuts,5}  {soak.LivePieces,6}  {soak.MostPieces,4}  {megabytes,9:F1}  {soak.SlowestCutMs,14:F2}  {soak.SlowestFrameMs,16:F2}  {clock.Elapsed.TotalSeconds,9:F1}"));
+                $"  {soak.Strokes,7}  {soak.Cuts,5}  {soak.LivePieces,6}  {soak.MostPieces,4}  {megabytes,9:F1}  {soak.SlowestCutMs,14:F2}  {soak.SlowestFrameMs,16:F2}  {clock.Elapsed.TotalSeconds,9:F1}  {soak.LargestPiece.Vertices,12}  {soak.LargestPiece.OutlinePoints,7}"));
             if (soak.FindNonFinitePose() is { } bad)
             {
                 Console.WriteLine($"  NOT FINITE: {bad}");

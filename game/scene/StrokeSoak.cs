@@ -41,6 +41,21 @@ public sealed class StrokeSoak
     /// <summary>The longest frame seen, in milliseconds.</summary>
     public double SlowestFrameMs { get; private set; }
 
+    /// <summary>The most vertices a live piece's mesh has now, and the most points of its outline.</summary>
+    public (int Vertices, int OutlinePoints) LargestPiece
+    {
+        get
+        {
+            int vertices = 0, points = 0;
+            foreach (Cuttable piece in m_scene.Pieces)
+            {
+                vertices = Math.Max(vertices, piece.GetComponent<MeshFilter>()!.SharedMesh?.VertexCount ?? 0);
+                points = Math.Max(points, piece.GetComponent<PolygonCollider2D>()!.PointCount);
+            }
+            return (vertices, points);
+        }
+    }
+
     /// <summary>Pieces handed out now.</summary>
     public int LivePieces => m_scene.Pieces.PooledCount;
 
