@@ -48,6 +48,7 @@ public static class Program
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
             noMsaa, stroke, level, levels, solve, noAnalytics, probeFont,
         };
+        HeadlessMain.AddOptions(root);
         root.SetAction(Start);
         return root;
     }
@@ -58,6 +59,10 @@ public static class Program
         if (result.GetValue<string?>(FontProbe.Flag) is { } fontToProbe)
         {
             return FontProbe.Run(fontToProbe);
+        }
+        if (HeadlessMain.Wanted(result))
+        {
+            return HeadlessMain.Run(result);
         }
         if (Read(result, out string? error) is not { } options)
         {
