@@ -13,8 +13,10 @@ public sealed class PlayEvents : IDisposable
     private readonly TextWriter m_output;
     private readonly ArrayBufferWriter<byte> m_buffer = new(256);
     private readonly Utf8JsonWriter m_json;
-    // The pieces standing when a stroke lifted: those gone after the cut are the ones it cut.
-    private readonly List<Cuttable> m_beforeCut = [];
+    // The pieces and their meshes when a stroke lifted. A cut piece goes back to the pool and may
+    // come straight out again as a half of the next piece cut, with a new mesh: a piece switched
+    // off or showing another mesh after the cut is one the cut crossed.
+    private readonly List<(Cuttable Piece, Mesh? Mesh)> m_beforeCut = [];
     private readonly HashSet<Barrel> m_reported = [];
     private GameScene? m_scene;
     private float m_levelStart;
@@ -86,7 +88,10 @@ public sealed class PlayEvents : IDisposable
         }
         Strokes++;
         m_beforeCut.Clear();
-        m_beforeCut.AddRange(m_scene.Pieces);
+        foreach (Cuttable piece in m_scene.Pieces)
+        {
+            m_beforeCut.Add((piece, MeshOf(piece)));
+        }
         Begin("stroke");
         WritePoint("from", knife.CutStartPos);
         WritePoint("to", knife.CutEndPos);
@@ -96,9 +101,9 @@ public sealed class PlayEvents : IDisposable
     private void OnCut()
     {
         int cut = 0;
-        foreach (Cuttable piece in m_beforeCut)
+        foreach ((Cuttable piece, Mesh? mesh) in m_beforeCut)
         {
-            if (!piece.SceneObject.ActiveSelf)
+            if (!piece.SceneObject.ActiveSelf || !ReferenceEquals(MeshOf(piece), mesh))
             {
                 cut++;
             }
@@ -107,6 +112,8 @@ public sealed class PlayEvents : IDisposable
         m_json.WriteNumber("pieces", cut);
         End();
     }
+
+    private static Mesh? MeshOf(Cuttable piece) => piece.GetComponent<MeshFilter>()?.SharedMesh;
 
     private void OnRagdollHitted(Vec2 point)
     {
