@@ -1,7 +1,7 @@
 /// <summary>
 /// Plays one level without a window at a fixed step of 1/60 s: a fresh world and scene, the level
-/// built, its solution strokes drawn through a scripted finger (or none), until every enemy has
-/// died or the strokes' time plus <see cref="GraceSeconds"/> has passed.
+/// built, its solution strokes drawn through a scripted finger (or none, for as long), until every
+/// enemy has died or the solution's time plus <see cref="GraceSeconds"/> has passed.
 /// </summary>
 public static class HeadlessRun
 {
@@ -30,7 +30,7 @@ public static class HeadlessRun
         events?.Start(scene, number, level.Name);
         try
         {
-            return Run(world, input, scene, strokes ? level.Solution : [], events, enemies);
+            return Run(world, input, scene, strokes ? level.Solution : [], FrameLimit(level.Solution), events, enemies);
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class HeadlessRun
         return frames;
     }
 
-    private static HeadlessResult Run(World world, ScriptedInputSource input, GameScene scene, IReadOnlyList<SolutionStroke> strokes, PlayEvents? events, int enemies)
+    private static HeadlessResult Run(World world, ScriptedInputSource input, GameScene scene, IReadOnlyList<SolutionStroke> strokes, int limit, PlayEvents? events, int enemies)
     {
         for (int i = 0; i < LeadFrames; i++)
         {
@@ -61,7 +61,6 @@ public static class HeadlessRun
         Knife.OnTryCut += CountStroke;
         try
         {
-            int limit = FrameLimit(strokes);
             for (int frame = 1; frame <= limit; frame++)
             {
                 world.Frame(FrameTime);
