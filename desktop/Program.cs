@@ -55,6 +55,7 @@ public static class Program
             width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
             noMsaa, stroke, level, levels, solve, noAnalytics, hand, record, replay, probeFont,
         };
+        HeadlessMain.AddOptions(root);
         root.SetAction(Start);
         return root;
     }
@@ -65,6 +66,10 @@ public static class Program
         if (result.GetValue<string?>(FontProbe.Flag) is { } fontToProbe)
         {
             return FontProbe.Run(fontToProbe);
+        }
+        if (HeadlessMain.Wanted(result))
+        {
+            return HeadlessMain.Run(result);
         }
         if (Read(result, out string? error) is not { } options)
         {

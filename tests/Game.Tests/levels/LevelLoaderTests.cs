@@ -94,7 +94,7 @@ public class LevelLoaderTests
 
         List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, folder);
 
-        Assert.Equal(3, levels.Count);
+        Assert.True(levels.Count >= 30, $"{levels.Count} shipped levels");
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.All(levels, l => Assert.NotEmpty(l.Enemies));
         Assert.All(levels, l => Assert.NotEmpty(l.Solution));

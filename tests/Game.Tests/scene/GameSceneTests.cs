@@ -23,10 +23,19 @@ public class GameSceneTests
         }
     }
 
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
+        for (int n = 1; n <= LevelLoader.ReadFolder(folder).Count; n++)
+        {
+            data.Add(n);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(ShippedLevels))]
     public void EveryShippedLevelIsWonByItsSolution(int number)
     {
         (World world, ScriptedInputSource input, GameScene scene) = Playable();
@@ -62,7 +71,10 @@ public class GameSceneTests
         (World world, _, GameScene scene) = Playable();
         using (world)
         {
-            LevelBlueprint level = scene.PlayLevel(3);
+            // The first shipped level with a barrel: nothing sets it off either.
+            int number = 1 + Array.FindIndex(scene.LevelDatabase!.Levels, l => l.Barrels.Count > 0);
+            LevelBlueprint level = scene.PlayLevel(number);
+            Assert.NotEmpty(level.Barrels);
             world.Frames(300, FrameTime);
             Assert.Equal(level.Enemies.Count, scene.StandingEnemies);
             Assert.All(scene.Barrels, b => Assert.False(b.Exploded));
