@@ -68,6 +68,7 @@ public class SoakTests
         soak.Run(0);
         world.Frames(150, 1f / 60f); // the blocks are cut and fall onto the enemies, who collapse
 
+        int before = scene.Pieces.PooledCount;
         Cuttable poisoned = scene.Pieces.First();
         poisoned.GetComponent<Rigidbody2D>()!.Velocity = new Vec2(float.NaN, 0f);
         RagdollPart limb = scene.Enemies.First().Parts[^1];
@@ -81,7 +82,7 @@ public class SoakTests
         Assert.True(float.IsFinite(limb.Body.Position.x) && float.IsFinite(limb.Body.Position.y));
         Assert.True((limb.Body.Position - limbBefore).Magnitude < 1f, "the limb stays about where it last was finite");
         Assert.Null(soak.FindNonFinitePose());
-        Assert.True(scene.Pieces.PooledCount >= 3, $"{scene.Pieces.PooledCount} pieces left in play");
+        Assert.Equal(before - 1, scene.Pieces.PooledCount); // only the poisoned piece left play
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("left the simulation")));
     }
 }
