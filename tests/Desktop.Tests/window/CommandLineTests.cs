@@ -23,7 +23,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--size", "--bench-frames", "--sandbox",
             "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics", "--hand",
-            "--record", "--replay",
+            "--record", "--replay", "--check-levels", "--headless", "--events",
         })
         {
             Assert.Contains(option, output);
