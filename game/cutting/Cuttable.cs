@@ -14,6 +14,7 @@ public sealed class Cuttable : Component
     private float m_area;
     private float m_thickness;
     private PolygonPathFault m_outlineFault;
+    private int m_vertexCount;
 
     /// <summary>The body's position (not the transform's).</summary>
     public Vec2 Position => m_rb.Position;
@@ -29,6 +30,13 @@ public sealed class Cuttable : Component
 
     /// <summary>A piece thinner than this (world units; twice its area over its perimeter) is not cut again.</summary>
     public float MinSliceThickness { get; set; } = 0.05f;
+
+    /// <summary>
+    /// A piece whose mesh has more vertices than this is not cut again. Every cut leaves the points
+    /// where it crossed the face's triangles on both halves, so a piece cut again and again grows
+    /// in vertices much faster than in corners; this keeps the time of one cut bounded.
+    /// </summary>
+    public int MaxSliceVertices { get; set; } = 2000;
 
     /// <summary>A cut half with less area than this (square world units) is a sliver too small to see, and is not kept.</summary>
     public float MinPieceArea { get; set; } = 0.005f;
@@ -49,7 +57,7 @@ public sealed class Cuttable : Component
     public PolygonPathFault OutlineFault => m_outlineFault;
 
     /// <summary>Whether the piece is large enough to be cut again.</summary>
-    public bool CanBeSliced => m_area >= MinSliceArea && m_thickness >= MinSliceThickness;
+    public bool CanBeSliced => m_area >= MinSliceArea && m_thickness >= MinSliceThickness && m_vertexCount <= MaxSliceVertices;
 
     protected override void Awake()
     {
@@ -64,6 +72,7 @@ public sealed class Cuttable : Component
     public void Config(Mesh mesh, Vec2 position, float rotation)
     {
         m_meshFilter.SharedMesh = mesh;
+        m_vertexCount = mesh.VertexCount;
         PolygonColliderGenerator.ConfigureCollider(mesh, m_collider);
         MeasureOutline(m_collider.Path);
         m_outlineFault = PolygonCollider2D.CheckPath(m_collider.Path);

@@ -26,6 +26,20 @@ public sealed class BoundedPlayTests
     }
 
     [Fact]
+    public void APieceWhoseMeshGrewPastTheLimitIsNotCutAgain()
+    {
+        using var fixture = new KnifeFixture();
+        Cuttable piece = fixture.AddPiece(UnitShapes.Box, P(0f, 0f), new Vec2(1f, 1f));
+        piece.MaxSliceVertices = piece.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount - 1;
+        Assert.False(piece.CanBeSliced);
+
+        fixture.Stroke(P(-3f, 0.1f), P(3f, -0.1f));
+
+        Assert.True(piece.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, fixture.Pool.PooledCount);
+    }
+
+    [Fact]
     public void ASliverCutOffAPieceIsNotKept()
     {
         using var fixture = new KnifeFixture();
