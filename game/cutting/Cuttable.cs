@@ -36,7 +36,7 @@ public sealed class Cuttable : Component
     /// where it crossed the face's triangles on both halves, so a piece cut again and again grows
     /// in vertices much faster than in corners; this keeps the time of one cut bounded.
     /// </summary>
-    public int MaxSliceVertices { get; set; } = 2000;
+    public int MaxSliceVertices { get; set; } = 1000;
 
     /// <summary>A cut half with less area than this (square world units) is a sliver too small to see, and is not kept.</summary>
     public float MinPieceArea { get; set; } = 0.005f;
