@@ -6,6 +6,9 @@ namespace Cleave.Desktop;
 /// <summary>
 /// The shader of the meshes: the material colour lit by one directional light and an ambient
 /// term, per fragment with the face's normal, so that the faces of a prism read as a solid.
+/// A gradient material is drawn as a slab (the platforms): the gradient over its height, a lit
+/// lip along the front face's top edge, bevels at its ends and bottom, a faint grain, and a
+/// darker strip where its top meets the backdrop, all sized in world units.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -16,11 +19,14 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
-        out float localY;
+        out vec3 localPosition;
+        out vec3 localNormal;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            localY = vertexPosition.y;
+            // Back in our own space (z away from the viewer) for the slab's measurements.
+            localPosition = vec3(vertexPosition.xy, -vertexPosition.z);
+            localNormal = vec3(vertexNormal.xy, -vertexNormal.z);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -28,14 +34,80 @@ public sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
-        in float localY;
+        in vec3 localPosition;
+        in vec3 localNormal;
         uniform vec4 colDiffuse;
         uniform vec4 topColor;
         uniform vec2 gradientRange;
+        uniform vec3 slabMin;
+        uniform vec3 slabMax;
+        uniform vec3 slabScale;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        // Smooth value noise in [0, 1].
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        vec3 slab(vec3 base, vec3 top)
+        {
+            vec3 size = max((slabMax - slabMin) * slabScale, vec3(0.0001));
+            vec3 w = (localPosition - slabMin) * slabScale; // world units from the lower left front corner
+            vec3 lip = min(top * 1.9 + vec3(0.07), vec3(1.0));
+            float bevel = min(0.08, 0.3 * min(size.x, size.y));
+            float grain = noise(w.xy * vec2(2.5, 6.0)) * 0.6 + noise(w.xy * 11.0) * 0.4;
+            vec3 c = base * (0.95 + 0.1 * grain);
+            if (localNormal.z < -0.5)
+            {
+                float fromTop = size.y - w.y;
+                float fromSide = min(w.x, size.x - w.x);
+                if (fromTop < bevel)
+                {
+                    c = mix(c, lip, 0.6);
+                }
+                else if (fromSide < bevel)
+                {
+                    c *= w.x < 0.5 * size.x ? 1.25 : 0.8;
+                }
+                else if (w.y < bevel * 0.8)
+                {
+                    c *= 0.72;
+                }
+                else
+                {
+                    // A soft shade under the lip, fading down the face.
+                    c *= mix(0.84, 1.0, smoothstep(0.0, 0.12, fromTop - bevel));
+                }
+            }
+            else if (localNormal.y > 0.5)
+            {
+                c = mix(c, lip, 0.35);
+                if (w.z < bevel * 0.6)
+                {
+                    c = mix(c, lip, 0.5);
+                }
+                // Darker where the top meets the backdrop behind it.
+                c *= mix(0.62, 1.0, smoothstep(0.0, 0.45, size.z - w.z));
+            }
+            else if (localNormal.y < -0.5)
+            {
+                c *= 0.7;
+            }
+            return c;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -43,7 +115,8 @@ public sealed class LitShader : IDisposable
             vec4 base = colDiffuse;
             if (gradientRange.y > gradientRange.x)
             {
-                base = mix(colDiffuse, topColor, clamp((localY - gradientRange.x) / (gradientRange.y - gradientRange.x), 0.0, 1.0));
+                base = mix(colDiffuse, topColor, clamp((localPosition.y - gradientRange.x) / (gradientRange.y - gradientRange.x), 0.0, 1.0));
+                base.rgb = slab(base.rgb, topColor.rgb);
             }
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
             finalColor = vec4(lit, base.a);
@@ -55,6 +128,9 @@ public sealed class LitShader : IDisposable
     private readonly int m_ambientColor;
     private readonly int m_topColor;
     private readonly int m_gradientRange;
+    private readonly int m_slabMin;
+    private readonly int m_slabMax;
+    private readonly int m_slabScale;
 
     public unsafe LitShader()
     {
@@ -65,6 +141,9 @@ public sealed class LitShader : IDisposable
         m_ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         m_topColor = Raylib.GetShaderLocation(Shader, "topColor");
         m_gradientRange = Raylib.GetShaderLocation(Shader, "gradientRange");
+        m_slabMin = Raylib.GetShaderLocation(Shader, "slabMin");
+        m_slabMax = Raylib.GetShaderLocation(Shader, "slabMax");
+        m_slabScale = Raylib.GetShaderLocation(Shader, "slabScale");
         RlMaterial material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -105,6 +184,20 @@ public sealed class LitShader : IDisposable
         var range = new System.Numerics.Vector2(bottomY, topY);
         Raylib.SetShaderValue(Shader, m_topColor, &topValue, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, m_gradientRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// The measurements of the slab drawn next with a gradient: its mesh's bounds and its object's
+    /// scale, so that its lip, bevels and grain keep their size in world units on a stretched mesh.
+    /// </summary>
+    public unsafe void SetSlab(Bounds bounds, Vec3 scale)
+    {
+        var min = new System.Numerics.Vector3(bounds.Min.x, bounds.Min.y, bounds.Min.z);
+        var max = new System.Numerics.Vector3(bounds.Max.x, bounds.Max.y, bounds.Max.z);
+        var s = new System.Numerics.Vector3(MathF.Abs(scale.x), MathF.Abs(scale.y), MathF.Abs(scale.z));
+        Raylib.SetShaderValue(Shader, m_slabMin, &min, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_slabMax, &max, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_slabScale, &s, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
