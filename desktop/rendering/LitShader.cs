@@ -47,9 +47,12 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         out vec4 finalColor;
 
+        // A cheap hash without trigonometry (software OpenGL pays for every instruction).
         float hash(vec2 p)
         {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
         }
 
         // Smooth value noise in [0, 1].
@@ -67,8 +70,7 @@ public sealed class LitShader : IDisposable
             vec3 w = (localPosition - slabMin) * slabScale; // world units from the lower left front corner
             vec3 lip = min(top * 1.9 + vec3(0.07), vec3(1.0));
             float bevel = min(0.08, 0.3 * min(size.x, size.y));
-            float grain = noise(w.xy * vec2(2.5, 6.0)) * 0.6 + noise(w.xy * 11.0) * 0.4;
-            vec3 c = base * (0.95 + 0.1 * grain);
+            vec3 c = base * (0.95 + 0.1 * noise(w.xy * vec2(3.0, 8.0)));
             if (localNormal.z < -0.5)
             {
                 float fromTop = size.y - w.y;

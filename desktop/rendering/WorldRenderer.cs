@@ -30,7 +30,7 @@ public sealed class WorldRenderer : IDisposable
         m_meshes = new MeshCache(log);
         m_meshDrawer = new MeshDrawer(m_shader, m_meshes);
         m_figureDrawer = new FigureDrawer(m_shader, m_meshes);
-        m_shadows = new ShadowDrawer(m_meshes);
+        m_shadows = new ShadowDrawer();
         Overlay = new DebugOverlay(m_font);
     }
 
@@ -49,7 +49,7 @@ public sealed class WorldRenderer : IDisposable
         double now = m_clock.Elapsed.TotalSeconds;
         if (camera is not null)
         {
-            drawCalls += m_shadows.RenderMask(world, camera, width, height, now);
+            drawCalls += m_shadows.RenderMask(world, camera, width, height);
         }
         Raylib.ClearBackground(Handedness.ToRaylib(camera?.BackgroundColor ?? ColorRgba.Black));
         drawCalls += BackgroundDrawer.Draw(world, width, height);
