@@ -6,8 +6,8 @@ namespace Cleave.Desktop;
 
 /// <summary>
 /// Draws the live mesh renderers, lit: each sub-mesh in the "_Color" of its material, or, for a
-/// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height;
-/// a material with "_SpecColor" adds its highlight.
+/// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height,
+/// shaded as a slab (see <see cref="LitShader"/>); a material with "_SpecColor" adds its highlight.
 /// </summary>
 public sealed class MeshDrawer(LitShader shader, MeshCache cache)
 {
@@ -46,6 +46,7 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
                 {
                     Bounds bounds = mesh.Bounds;
                     shader.SetGradient(material.GetColor(Background.BottomColorId), material.GetColor(Background.TopColorId), bounds.Min.y, bounds.Max.y);
+                    shader.SetSlab(bounds, renderer.Transform.LossyScale);
                 }
                 else if (material.Color.a > 0f)
                 {

@@ -4,9 +4,9 @@ using Transform = Cleave.Engine.Transform;
 namespace Cleave.Desktop;
 
 /// <summary>
-/// Line renderers, trails and particles, drawn in the 3D pass as flat ribbons and quads turned
-/// towards the camera; lines over everything, but lines laid behind the pieces, trails and
-/// particles depth-tested. Immediate-mode vertices: nothing is allocated per frame.
+/// Line renderers and trails, drawn in the 3D pass as flat ribbons turned towards the camera; lines
+/// over everything, but lines laid behind the pieces and trails depth-tested. Immediate-mode
+/// vertices: nothing is allocated per frame.
 /// </summary>
 public sealed class RibbonDrawer
 {
@@ -14,7 +14,7 @@ public sealed class RibbonDrawer
     private Vec3 m_viewRight;
     private Vec3 m_viewUp;
 
-    /// <summary>Draws every live line, trail and particle of <paramref name="world"/> as seen by <paramref name="camera"/>.</summary>
+    /// <summary>Draws every live line and trail of <paramref name="world"/> as seen by <paramref name="camera"/>.</summary>
     public int Draw(World world, Camera camera)
     {
         Transform view = camera.Transform;
@@ -57,14 +57,6 @@ public sealed class RibbonDrawer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-
-        IReadOnlyList<ParticleSystem> systems = world.Registry<ParticleSystem>().Items;
-        for (int i = 0; i < systems.Count; i++)
-        {
-            drawn += DrawParticles(systems[i]);
-        }
-
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return drawn;
@@ -128,28 +120,6 @@ public sealed class RibbonDrawer
             previousLeft = left;
             previousRight = right;
             previousColor = color;
-        }
-        Rlgl.End();
-        return 1;
-    }
-
-    private int DrawParticles(ParticleSystem system)
-    {
-        int count = system.ParticleCount;
-        if (count == 0)
-        {
-            return 0;
-        }
-        Rlgl.Begin((int)DrawMode.Triangles);
-        for (int i = 0; i < count; i++)
-        {
-            Particle particle = system.GetParticle(i);
-            (ColorRgba look, float size) = system.Look(particle);
-            Color c = Handedness.ToRaylib(look);
-            Vec3 r = m_viewRight * (size * 0.5f);
-            Vec3 u = m_viewUp * (size * 0.5f);
-            Vec3 p = particle.position;
-            Quad(p - r - u, p + r - u, p + r + u, p - r + u, c, c);
         }
         Rlgl.End();
         return 1;

@@ -3,12 +3,15 @@ using Raylib_cs;
 namespace Cleave.Desktop;
 
 /// <summary>
-/// Draws one frame of a world: the background, the 3D pass (meshes, then lines, trails and
-/// particles) through the main camera, the UI on top and the debug overlay.
+/// Draws one frame of a world: the shadow mask, the background, the 3D pass through the main
+/// camera (meshes and figures, their shadows on the backdrop, particles, then lines and trails),
+/// the UI on top and the debug overlay.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
     private readonly RibbonDrawer m_ribbons = new();
+    private readonly ParticleDrawer m_particles = new();
+    private readonly ShadowDrawer m_shadows;
     private readonly LitShader m_shader = new();
     private readonly MeshCache m_meshes;
     private readonly MeshDrawer m_meshDrawer;
@@ -27,6 +30,7 @@ public sealed class WorldRenderer : IDisposable
         m_meshes = new MeshCache(log);
         m_meshDrawer = new MeshDrawer(m_shader, m_meshes);
         m_figureDrawer = new FigureDrawer(m_shader, m_meshes);
+        m_shadows = new ShadowDrawer();
         Overlay = new DebugOverlay(m_font);
     }
 
@@ -42,14 +46,21 @@ public sealed class WorldRenderer : IDisposable
     {
         int drawCalls = 0;
         Camera? camera = Camera.Main;
+        double now = m_clock.Elapsed.TotalSeconds;
+        if (camera is not null)
+        {
+            drawCalls += m_shadows.RenderMask(world, camera, width, height);
+        }
         Raylib.ClearBackground(Handedness.ToRaylib(camera?.BackgroundColor ?? ColorRgba.Black));
         drawCalls += BackgroundDrawer.Draw(world, width, height);
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(Handedness.ToRaylib(camera));
-            drawCalls += m_meshDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
-            drawCalls += m_figureDrawer.Draw(world, m_clock.Elapsed.TotalSeconds);
+            drawCalls += m_meshDrawer.Draw(world, now);
+            drawCalls += m_figureDrawer.Draw(world, now);
+            drawCalls += m_shadows.Composite(camera, width, height);
+            drawCalls += m_particles.Draw(world, camera);
             drawCalls += m_ribbons.Draw(world, camera);
             if (withOverlay && Overlay.Visible)
             {
@@ -74,6 +85,8 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        m_shadows.Dispose();
+        m_particles.Dispose();
         m_meshes.Dispose();
         m_shader.Dispose();
         if (m_ownsFont)

@@ -8,4 +8,10 @@ public struct Particle
 
     /// <summary>Seconds since birth.</summary>
     public float age;
+
+    /// <summary>This particle's share of the system's size, in (0, 1]; drawn at birth.</summary>
+    public float scale;
+
+    /// <summary>The height it lands at and stays (negative infinity: it falls freely).</summary>
+    public float floor;
 }

@@ -1,7 +1,8 @@
 /// <summary>
 /// An explosive barrel. The first thing to enter its trigger makes it explode: it vanishes, plays
-/// its particle burst and a short flash, kills every standing enemy with a limb in the explosion
-/// radius and throws those enemies and every piece in the radius away from its centre.
+/// its particle burst, its other bursts (smoke, debris) and a short flash, kills every standing
+/// enemy with a limb in the explosion radius and throws those enemies and every piece in the
+/// radius away from its centre.
 /// </summary>
 public sealed class Barrel : Component
 {
@@ -25,8 +26,11 @@ public sealed class Barrel : Component
     /// <summary>Magnitude of the impulse given to each body thrown (at the barrel's depth).</summary>
     public float ExplosionForce { get; set; } = 12f;
 
-    /// <summary>A switched-off child shown for <see cref="FlashDuration"/> seconds at the explosion, growing to the radius (may be null).</summary>
+    /// <summary>A switched-off child shown for <see cref="FlashDuration"/> seconds at the explosion (may be null); its own effects play while it is on.</summary>
     public Transform? Flash { get; set; }
+
+    /// <summary>Further particle effects started with the barrel's own burst (may be empty).</summary>
+    public ParticleSystem[] Bursts { get; set; } = [];
 
     /// <summary>Seconds the flash is shown.</summary>
     public float FlashDuration { get; set; } = 0.18f;
@@ -63,6 +67,10 @@ public sealed class Barrel : Component
         m_collider!.Enabled = false;
         m_renderer!.Enabled = false;
         m_particle?.Play();
+        foreach (ParticleSystem burst in Bursts)
+        {
+            burst.Play();
+        }
         StartFlash();
 
         Vec3 centre = Transform.Position;
@@ -99,10 +107,7 @@ public sealed class Barrel : Component
         if (m_flashTime >= FlashDuration)
         {
             EndFlash();
-            return;
         }
-        float size = 2f * ExplosionRadius * (0.4f + 0.6f * m_flashTime / FlashDuration);
-        Flash.LocalScale = new Vec3(size, size, 1f);
     }
 
     private void StartFlash()
@@ -112,8 +117,6 @@ public sealed class Barrel : Component
             return;
         }
         m_flashTime = 0f;
-        float size = 0.8f * ExplosionRadius;
-        Flash.LocalScale = new Vec3(size, size, 1f);
         Flash.SceneObject.SetActive(true);
     }
 

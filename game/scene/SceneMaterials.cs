@@ -16,9 +16,11 @@ public sealed class SceneMaterials
 
     public Material Barrel { get; } = Make("Barrel", new ColorRgba(0.85f, 0.2f, 0.15f));
 
-    public Material Flash { get; } = Make("Flash", new ColorRgba(1f, 0.95f, 0.6f, 0.85f));
+    /// <summary>A splat's stain: a little see-through, so the backdrop's colour tints it as paint on a wall.</summary>
+    public Material Splat { get; } = Make("Splat", new ColorRgba(0.66f, 0.05f, 0.09f, 0.9f));
 
-    public Material Splat { get; } = Make("Splat", new ColorRgba(0.7f, 0.08f, 0.1f));
+    /// <summary>The thicker, darker middle of a splat's stain.</summary>
+    public Material SplatMiddle { get; } = Make("SplatMiddle", new ColorRgba(0.46f, 0.02f, 0.06f, 0.92f));
 
     /// <summary>The background gradient ("_TopColor" to "_BottomColor").</summary>
     public Material Background { get; } = Gradient("Background", new ColorRgba(0.42f, 0.62f, 0.82f), new ColorRgba(0.9f, 0.85f, 0.74f));

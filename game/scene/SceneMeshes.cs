@@ -41,17 +41,4 @@ public static class SceneMeshes
         float w = width * 0.5f, h = height * 0.5f;
         return [new(-w, -h), new(w, -h), new(w, h), new(-w, h)];
     }
-
-    /// <summary>A blob outline: a circle of <paramref name="radius"/> with bumps, for splats.</summary>
-    public static Vec2[] BlobOutline(float radius, int corners, float bumpiness)
-    {
-        var points = new Vec2[corners];
-        for (int i = 0; i < corners; i++)
-        {
-            float a = 2f * MathF.PI * i / corners;
-            float r = radius * (1f + bumpiness * MathF.Sin(3f * a) * MathF.Cos(5f * a));
-            points[i] = new Vec2(r * MathF.Cos(a), r * MathF.Sin(a));
-        }
-        return points;
-    }
 }
