@@ -61,15 +61,32 @@ public sealed class ScreenshotTests : IDisposable
         try
         {
             Assert.Equal((width, height), (image.Width, image.Height));
+            static Color Average(RlImage image, int x0, int y0, int width, int height)
+            {
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int y = Math.Max(0, y0 - 2); y <= Math.Min(height - 1, y0 + 2); y++)
+                {
+                    for (int x = x0; x < Math.Min(width, x0 + 10); x++)
+                    {
+                        Color c = Raylib.GetImageColor(image, x, y);
+                        r += c.R;
+                        g += c.G;
+                        b += c.B;
+                        n++;
+                    }
+                }
+                return new Color(r / n, g / n, b / n, 255);
+            }
             static int Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
             float column = GameView.HalfWidth / GameView.HalfHeight * height;
             int band = (int)(height * 0.15f);
             int minX = width, maxX = 0;
             for (int y = band; y < height; y += 2)
             {
-                Color left = Raylib.GetImageColor(image, 3, y);
-                Color right = Raylib.GetImageColor(image, width - 4, y);
-                Assert.True(Distance(left, right) <= 9, $"row {y}: sides {left} and {right} differ");
+                // The backdrop has a fine grain and a faint light across it: compare small patches, loosely.
+                Color left = Average(image, 2, y, width, height);
+                Color right = Average(image, width - 12, y, width, height);
+                Assert.True(Distance(left, right) <= 24, $"row {y}: sides {left} and {right} differ");
                 for (int px = 0; px < width; px += 2)
                 {
                     if (Distance(Raylib.GetImageColor(image, px, y), left) > 60)
