@@ -125,13 +125,17 @@ public sealed class HingeJoint2D : Component
         }
     }
 
-    /// <summary>Whether the joint is in the simulation (after the next sync).</summary>
+    /// <summary>
+    /// Whether the joint is in the simulation (after the next sync). A joint whose body was taken out
+    /// of the simulation (<see cref="Rigidbody2D.IsFaulted"/>) holds nothing and is not connected; it
+    /// is made again when that body, being this object's own, is placed again.
+    /// </summary>
     public bool IsConnected
     {
         get
         {
             World.Physics.Sync();
-            return m_joint is not null;
+            return m_joint is not null && m_ownHost is { IsEnabled: true } && m_connectedHost is { IsEnabled: true };
         }
     }
 

@@ -176,6 +176,21 @@ public class PhysicsFaultTests
         Assert.False(links[2].IsFaulted);
         Assert.True((links[0].Position - new Vec2(0f, -0.5f)).Magnitude < 0.6f, $"the top link still hangs: {links[0].Position}");
         Assert.True(links[2].Position.y < -20f, $"the bottom link fell free: {links[2].Position}");
+        HingeJoint2D own = links[1].GetComponent<HingeJoint2D>()!;
+        HingeJoint2D below = links[2].GetComponent<HingeJoint2D>()!;
+        Assert.False(own.IsConnected);
+        Assert.False(below.IsConnected);
+
+        // Placed again, the link hangs from the top one again; the one below, as after any
+        // switch-off of its connected body, stays free until it is connected anew.
+        links[1].Position = links[1].Position;
+        Steps(world, 100);
+
+        Assert.False(links[1].IsFaulted);
+        Assert.True(own.IsConnected);
+        Assert.False(below.IsConnected);
+        Assert.True((links[1].Position - links[0].Position).Magnitude < 1.2f, $"hangs from the top link: {links[1].Position}, {links[0].Position}");
+        Assert.All(links, link => Assert.True(IsFinite(link), $"{link.Name} at {link.Position}"));
     }
 
     [Theory]
