@@ -20,15 +20,6 @@ public sealed class CameraRig
     /// <summary>Trauma added by one enemy death.</summary>
     public const float Stress = 0.5f;
 
-    /// <summary>World z of the backdrop plane, behind everything in a level.</summary>
-    public const float BackdropZ = 30f;
-
-    /// <summary>How much taller than the view the backdrop is, so the shake's turns never show its edge.</summary>
-    public const float BackdropMargin = 2.2f;
-
-    /// <summary>Width of the backdrop over its height, so that windows much wider than tall are covered too.</summary>
-    public const float BackdropAspect = 2.5f;
-
     private CameraRig(Shaker shaker, Follow backdrop)
     {
         Shaker = shaker;
@@ -38,15 +29,16 @@ public sealed class CameraRig
     /// <summary>The shaker the camera hangs under.</summary>
     public Shaker Shaker { get; }
 
-    /// <summary>The backdrop plane's follower of the camera.</summary>
+    /// <summary>The backdrop's follower of the camera.</summary>
     public Follow Backdrop { get; }
 
     /// <summary>
     /// Puts <paramref name="camera"/> under a shaker driven by <paramref name="knife"/>'s cuts and by
-    /// enemy deaths, and places the backdrop plane, drawn with <paramref name="backdropMaterial"/>
-    /// ("_TopColor" to "_BottomColor"), behind the level.
+    /// enemy deaths, and makes the world's backdrop follow the camera. The backdrop is drawn
+    /// filling the screen, so however the camera shakes its edge never shows (a plane in the world
+    /// would cost a second full-screen fill on software OpenGL).
     /// </summary>
-    public static CameraRig Create(World world, Camera camera, Knife knife, Material backdropMaterial)
+    public static CameraRig Create(World world, Camera camera, Knife knife)
     {
         var shakerObj = new SceneObject(world, "Camera Shaker", active: false);
         Shaker shaker = shakerObj.AddComponent<Shaker>();
@@ -58,29 +50,20 @@ public sealed class CameraRig
         shakerObj.SetActive(true);
         camera.Transform.SetParent(shakerObj.Transform, worldPositionStays: true);
 
-        return new CameraRig(shaker, CreateBackdrop(world, camera, backdropMaterial));
+        return new CameraRig(shaker, FollowWithBackdrop(world, camera));
     }
 
-    private static Follow CreateBackdrop(World world, Camera camera, Material material)
+    private static Follow FollowWithBackdrop(World world, Camera camera)
     {
-        Vec3 eye = camera.Transform.Position;
-        float viewHalfHeight = camera.HalfHeightAt(BackdropZ - eye.z);
-        float height = 2f * viewHalfHeight * BackdropMargin;
-        Mesh mesh = SceneMeshes.Prism(SceneMeshes.BoxOutline(height * BackdropAspect, height), 0.01f, "Backdrop");
-        // The gradient runs over the bounds' height: over the view's, as the screen gradient
-        // under the plane does, while the margin beyond takes the end colours.
-        Bounds whole = mesh.Bounds;
-        mesh.Bounds = Bounds.FromMinMax(new Vec3(whole.Min.x, -viewHalfHeight, whole.Min.z), new Vec3(whole.Max.x, viewHalfHeight, whole.Max.z));
-
-        var obj = new SceneObject(world, "Backdrop", active: false) { Layer = Layers.Effects };
-        obj.Transform.Position = new Vec3(eye.x, eye.y, BackdropZ);
-        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        Background backdrop = Background.Of(world) ?? throw new InvalidOperationException("The scene has no backdrop to follow the camera.");
+        SceneObject obj = backdrop.SceneObject;
+        bool active = obj.ActiveSelf;
+        obj.SetActive(false); // the follower takes its target before it wakes
         Follow follow = obj.AddComponent<Follow>();
         follow.Target = camera.Transform;
         follow.followX = true;
         follow.followY = true;
-        obj.SetActive(true);
+        obj.SetActive(active);
         return follow;
     }
 }

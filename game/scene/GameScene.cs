@@ -66,7 +66,7 @@ public sealed partial class GameScene
         scene.Camera = GameView.CreateCamera(world);
         new SceneObject(world, "Background").AddComponent<Background>().SharedMaterial = scene.Materials.Background;
         scene.CreateInput(scene.Camera);
-        CameraRig.Create(world, scene.Camera, scene.Knife!, scene.Materials.Background);
+        CameraRig.Create(world, scene.Camera, scene.Knife!);
         var databaseObj = new SceneObject(world, "Level Database", active: false);
         LevelDatabase database = databaseObj.AddComponent<LevelDatabase>();
         database.Levels = [.. levels];
