@@ -21,6 +21,9 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Convex pieces narrower than this are dropped as slivers; a path of nothing else is <see cref="PolygonPathFault.TooThin"/>.</summary>
     public const float MinThickness = (float)PolygonDecomposer.MinThickness;
 
+    /// <summary>Convex pieces longer than this many times their width are dropped as slivers too.</summary>
+    public const float MaxAspect = (float)PolygonDecomposer.MaxAspect;
+
     private Vec2[] m_path =
     [
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),

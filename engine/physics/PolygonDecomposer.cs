@@ -8,8 +8,8 @@ namespace Cleave.Engine;
 /// recursion: welds repeated points and drops straight-through ones, refuses outlines that cross
 /// or touch themselves (exact orientation tests, every pair of edges), clips ears one at a time
 /// (the fattest first) and merges neighbouring triangles across their longest shared edges while
-/// the union stays convex and within the physics' corner limit. Pieces too thin or too small to
-/// have a sane mass are dropped. Every piece corner is one of the outline's own points, so a
+/// the union stays convex and within the physics' corner limit. Slivers, too thin for the
+/// physics' single-precision mass, are dropped. Every piece corner is one of the outline's own points, so a
 /// piece's coordinates are exactly the caller's. Working storage is kept and reused: after the
 /// first outlines of a size, nothing is allocated. One instance per thread (<see cref="Shared"/>).
 /// </summary>
@@ -28,10 +28,16 @@ internal sealed class PolygonDecomposer
     public const double MinArea = 1e-6;
 
     /// <summary>Convex pieces with less area than this are dropped.</summary>
-    public const double MinPieceArea = 1e-8;
+    public const double MinPieceArea = 1e-10;
 
     /// <summary>Convex pieces narrower than this (smallest width across) are dropped.</summary>
-    public const double MinThickness = 1e-4;
+    public const double MinThickness = 1e-5;
+
+    /// <summary>
+    /// Convex pieces longer than this many times their width are dropped as slivers: beyond it the
+    /// physics' single-precision area, centre and inertia of the piece lose their leading digits.
+    /// </summary>
+    public const double MaxAspect = 1e4;
 
     /// <summary>
     /// A piece corner that turns by less than this sine is dropped from the piece (the piece stays
@@ -672,7 +678,7 @@ internal sealed class PolygonDecomposer
 
     // ---- Pieces -----------------------------------------------------------------------------
 
-    /// <summary>Keeps the merged pieces that are thick and large enough, with near-straight corners dropped.</summary>
+    /// <summary>Keeps the merged pieces that are not slivers (<see cref="IsSolid(double, double, double, double)"/>), with near-straight corners dropped.</summary>
     private void CollectPieces()
     {
         m_pieceCount = 0;
@@ -728,7 +734,6 @@ internal sealed class PolygonDecomposer
         return (ux * vy - uy * vx) / Math.Sqrt((ux * ux + uy * uy) * (vx * vx + vy * vy));
     }
 
-    /// <summary>Area at least <see cref="MinPieceArea"/> and every width across at least <see cref="MinThickness"/>.</summary>
     private bool IsSolid(int t)
     {
         int o = t * MaxCorners;
@@ -742,10 +747,8 @@ internal sealed class PolygonDecomposer
             int c = m_corners[o + k + 1];
             twiceArea += (m_x[b] - ox) * (m_y[c] - oy) - (m_y[b] - oy) * (m_x[c] - ox);
         }
-        if (!(0.5 * twiceArea >= MinPieceArea))
-        {
-            return false;
-        }
+        double thinnest = double.MaxValue;
+        double longest = 0.0;
         for (int k = 0; k < n; k++)
         {
             int a = m_corners[o + k];
@@ -757,15 +760,24 @@ internal sealed class PolygonDecomposer
             for (int j = 0; j < n; j++)
             {
                 int p = m_corners[o + j];
-                widest = Math.Max(widest, (ex * ((double)m_y[p] - m_y[a]) - ey * ((double)m_x[p] - m_x[a])) / length);
+                double dx = (double)m_x[p] - m_x[a];
+                double dy = (double)m_y[p] - m_y[a];
+                widest = Math.Max(widest, (ex * dy - ey * dx) / length);
+                longest = Math.Max(longest, dx * dx + dy * dy);
             }
-            if (widest < MinThickness)
-            {
-                return false;
-            }
+            thinnest = Math.Min(thinnest, widest);
         }
-        return true;
+        return IsSolid(0.5 * twiceArea, thinnest, Math.Sqrt(longest), 1.0);
     }
+
+    /// <summary>
+    /// The rule for keeping a convex piece of the given area, smallest width and longest extent:
+    /// area at least <see cref="MinPieceArea"/>, width at least <see cref="MinThickness"/>, length
+    /// at most <see cref="MaxAspect"/> widths. <paramref name="slack"/> below 1 loosens all three
+    /// (for the second look at a piece once mapped into its body's frame).
+    /// </summary>
+    public static bool IsSolid(double area, double thickness, double diameter, double slack) =>
+        area >= slack * MinPieceArea && thickness >= slack * MinThickness && diameter * slack <= MaxAspect * thickness;
 
     // ---- Shared helpers ---------------------------------------------------------------------
 

@@ -23,7 +23,8 @@ public enum PolygonPathFault
 
     /// <summary>
     /// The path encloses area, but every convex piece of it is a sliver, narrower than
-    /// <see cref="PolygonCollider2D.MinThickness"/>; or the collider's scale flattens every piece.
+    /// <see cref="PolygonCollider2D.MinThickness"/> or longer than <see cref="PolygonCollider2D.MaxAspect"/>
+    /// times its width; or the collider's scale flattens every piece so.
     /// </summary>
     TooThin,
 }
