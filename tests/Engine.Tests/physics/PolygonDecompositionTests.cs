@@ -62,7 +62,7 @@ public class PolygonDecompositionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task The_outlines_that_broke_the_old_splitter_are_split_within_a_second(bool recursion)
+    public async Task The_outlines_that_broke_the_library_splitter_are_split_without_hanging(bool recursion)
     {
         Vec2[] path = recursion ? RecursionOutline() : SlowValidationOutline();
         using World world = PhysicsFixture.NewWorld();
