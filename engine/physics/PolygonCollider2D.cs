@@ -18,6 +18,12 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Least area a path must enclose, in square units of its own coordinates.</summary>
     public const float MinArea = (float)PolygonDecomposer.MinArea;
 
+    /// <summary>Convex pieces narrower than this are dropped as slivers; a path of nothing else is <see cref="PolygonPathFault.TooThin"/>.</summary>
+    public const float MinThickness = (float)PolygonDecomposer.MinThickness;
+
+    /// <summary>Convex pieces longer than this many times their width are dropped as slivers too.</summary>
+    public const float MaxAspect = (float)PolygonDecomposer.MaxAspect;
+
     private Vec2[] m_path =
     [
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
@@ -64,7 +70,8 @@ public sealed class PolygonCollider2D : Collider2D
     /// its fixtures with: <see cref="PolygonPathFault.None"/> exactly when a collider with this path
     /// (at unit scale, without offset) gets at least one fixture, otherwise the reason. Repeated
     /// points (closer than 1e-4) and straight-through points are dropped first, as the collider
-    /// does. Allocates nothing; takes time quadratic in the point count at most.
+    /// does. Allocates nothing once the calling thread's working storage has grown to the path's
+    /// size; takes time about quadratic in the point count (some milliseconds at the limit).
     /// </summary>
     public static PolygonPathFault CheckPath(ReadOnlySpan<Vec2> points) => PolygonDecomposer.Shared.Decompose(points);
 

@@ -21,6 +21,10 @@ public enum PolygonPathFault
     /// <summary>The path has more than <see cref="PolygonCollider2D.MaxPoints"/> points.</summary>
     TooManyPoints,
 
-    /// <summary>The path encloses area, but every convex piece of it is a sliver too thin to simulate.</summary>
+    /// <summary>
+    /// The path encloses area, but every convex piece of it is a sliver, narrower than
+    /// <see cref="PolygonCollider2D.MinThickness"/> or longer than <see cref="PolygonCollider2D.MaxAspect"/>
+    /// times its width; or the collider's scale flattens every piece so.
+    /// </summary>
     TooThin,
 }

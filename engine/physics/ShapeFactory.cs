@@ -83,8 +83,8 @@ internal static class ShapeFactory
             corners.Reverse(); // mirrored by the body's frame
             area = -area;
         }
-        // Half the decomposer's limits: a turn or a shift of the frame must not drop a piece it kept.
-        if (!(area >= 0.5 * PolygonDecomposer.MinPieceArea) || Thickness(corners) < 0.5 * PolygonDecomposer.MinThickness)
+        // Loosened limits: a turn or a shift of the frame must not drop a piece the decomposer kept.
+        if (!PolygonDecomposer.IsSolid(area, Thickness(corners), Diameter(corners), 0.5))
         {
             return PolygonPathFault.TooThin;
         }
@@ -144,6 +144,22 @@ internal static class ShapeFactory
             sum += (corners[k].X - ox) * (corners[k + 1].Y - oy) - (corners[k].Y - oy) * (corners[k + 1].X - ox);
         }
         return 0.5 * sum;
+    }
+
+    /// <summary>The longest distance between two corners.</summary>
+    private static double Diameter(ReadOnlySpan<AVector2> corners)
+    {
+        double longest = 0.0;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            for (int j = i + 1; j < corners.Length; j++)
+            {
+                double dx = (double)corners[j].X - corners[i].X;
+                double dy = (double)corners[j].Y - corners[i].Y;
+                longest = Math.Max(longest, dx * dx + dy * dy);
+            }
+        }
+        return Math.Sqrt(longest);
     }
 
     /// <summary>The smallest width of a counter-clockwise convex polygon: over its edges, the farthest corner from each.</summary>

@@ -62,7 +62,7 @@ public class PolygonDecompositionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task The_outlines_that_broke_the_old_splitter_are_split_within_a_second(bool recursion)
+    public async Task The_outlines_that_broke_the_library_splitter_are_split_without_hanging(bool recursion)
     {
         Vec2[] path = recursion ? RecursionOutline() : SlowValidationOutline();
         using World world = PhysicsFixture.NewWorld();
@@ -98,6 +98,22 @@ public class PolygonDecompositionTests
         PhysicsFixture.Steps(world, 1);
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
         Assert.Contains(nameof(PolygonPathFault.TooFewPoints), log.Messages(LogLevel.Warning).Last());
+    }
+
+    [Fact]
+    public void A_mirrored_and_stretched_path_keeps_convex_pieces_covering_the_scaled_area()
+    {
+        using World world = PhysicsFixture.NewWorld();
+        Vec2[] path = Comb(5);
+        PolygonCollider2D collider = Collider(path);
+
+        collider.Transform.LocalScale = new Vec3(-2f, 0.5f, 1f); // mirrored: the pieces' corners turn clockwise
+        PhysicsFixture.Steps(world, 1);
+
+        double area = AssertConvexPieces(Pieces(world, collider));
+        double expected = 2.0 * 0.5 * System.Math.Abs(SignedArea(path));
+        Assert.True(System.Math.Abs(area - expected) <= 1e-4 * expected, $"pieces cover {area}, the scaled outline {expected}");
+        Assert.Equal(PolygonPathFault.None, collider.PathFault);
     }
 
     [Fact]
@@ -147,12 +163,13 @@ public class PolygonDecompositionTests
             .Sample(path => Assert.Equal(PolygonPathFault.SelfCrossing, PolygonCollider2D.CheckPath(path)), iter: 400, print: Describe);
     }
 
-    /// <summary>Anything: simple, crossing, tiny, thin, scattered, snapped, with repeats.</summary>
+    /// <summary>Anything: simple, crossing, tiny, thin, scattered, snapped, with repeats, near the area and width limits.</summary>
     private static readonly Gen<Vec2[]> Any =
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 200], Gen.Float[0.0005f, 2f], Gen.Bool, Gen.Int[0, int.MaxValue])
+        Gen.Select(Gen.Int[0, 7], Gen.Int[0, 200], Gen.Float[0.0005f, 2f], Gen.Bool, Gen.Int[0, int.MaxValue])
             .Select((kind, n, scale, snap, seed) =>
             {
                 var random = new System.Random(seed);
+                float width = (float)System.Math.Pow(10, -5.5 + 2.5 * random.NextDouble());
                 Vec2[] path = kind switch
                 {
                     0 => Star(random, n + 3, 0.2f, scale),
@@ -160,6 +177,8 @@ public class PolygonDecompositionTests
                     2 => [.. Enumerable.Range(0, n).Select(_ => new Vec2((float)random.NextDouble() * scale, (float)random.NextDouble() * scale))],
                     3 => [.. Enumerable.Range(0, n + 3).Select(i => new Vec2(scale * i / (n + 3), scale * 1e-4f * (float)random.NextDouble()))],
                     4 => [.. Star(random, n + 3, 0.5f, scale).SelectMany(p => new[] { p, p, new Vec2(p.x + 1e-5f, p.y) })],
+                    5 => [new(0f, 0f), new(scale, 0f), new(1.5f * scale, width), new(0.5f * scale, width)],
+                    6 => Star(random, 3 + n % 6, 0.5f, 0.002f * width * 1e4f),
                     _ => Star(random, n + 3, 0.01f, scale),
                 };
                 return snap ? Snapped(path) : path;

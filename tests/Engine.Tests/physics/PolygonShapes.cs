@@ -6,11 +6,11 @@ internal static class PolygonShapes
     /// <summary>The physics' corner limit for one convex fixture.</summary>
     public static int MaxCorners => nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
 
-    /// <summary>The outline that drove the old splitter into an endless recursion (it crosses itself).</summary>
+    /// <summary>A game outline that drove the library's splitter into an endless recursion (it nearly touches itself).</summary>
     public static Vec2[] RecursionOutline() => Parse(
         "[[0.266,0.427],[0.236,0.411],[0.236,0.416],[0.234,0.414],[0.319,0.526],[0.341,0.528],[0.348,0.528],[0.347,0.527]]");
 
-    /// <summary>The outline the old validity check took over a minute on (it crosses itself).</summary>
+    /// <summary>A game outline the library's validity check took over a minute on (it nearly touches itself).</summary>
     public static Vec2[] SlowValidationOutline() => Parse(
         "[[-0.206,-0.019],[-0.206,-0.018],[-0.208,-0.015],[-0.208,-0.014],[-0.21,-0.012],[-0.21,-0.011],[-0.211,-0.011]," +
         "[-0.213,-0.006],[-0.219,0.002],[-0.22,0.004],[-0.223,0.008],[-0.222,0.008],[-0.224,0.01],[-0.223,0.01],[-0.226,0.013]," +
