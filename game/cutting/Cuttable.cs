@@ -53,8 +53,6 @@ public sealed class Cuttable : Component
     /// </summary>
     public bool IsSliver => m_area < MinPieceArea || m_outlineFault != PolygonPathFault.None;
 
-    /// <summary>Why the outline gives no collider (None when it gives one).</summary>
-    public PolygonPathFault OutlineFault => m_outlineFault;
 
     /// <summary>Whether the piece is large enough to be cut again.</summary>
     public bool CanBeSliced => m_area >= MinSliceArea && m_thickness >= MinSliceThickness && m_vertexCount <= MaxSliceVertices;
@@ -75,17 +73,14 @@ public sealed class Cuttable : Component
         m_vertexCount = mesh.VertexCount;
         PolygonColliderGenerator.ConfigureCollider(mesh, m_collider);
         MeasureOutline(m_collider.Path);
-        m_outlineFault = PolygonCollider2D.CheckPath(m_collider.Path);
-        if (m_outlineFault != PolygonPathFault.None && m_area >= MinPieceArea)
-        {
-            // A visible piece whose outline the physics refuses: say so, it is taken out of play.
-            Log.Warning($"A piece's outline of {m_collider.PointCount} points gives no collider ({m_outlineFault}); the piece is taken out of play.", this);
-        }
         m_rb.Position = position;
         m_rb.Rotation = rotation;
         Transform.Position = new Vec3(position.x, position.y, 0f);
         Transform.Rotation = Quat.Euler(0f, 0f, rotation);
         Transform.LocalScale = Vec3.One;
+        // A sliver leaves play by its area alone. For a kept piece, asking the collider builds its
+        // fixtures now, once, and tells whether the physics took the outline (it logs a refusal).
+        m_outlineFault = m_area < MinPieceArea ? PolygonPathFault.None : m_collider.PathFault;
     }
 
     /// <summary>Restores the template's materials.</summary>
