@@ -18,19 +18,8 @@ public class SoakTests
     /// </summary>
     private const double SlowestCutMs = 1_000;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
-        for (int n = 1; n <= LevelLoader.ReadFolder(folder).Count; n++)
-        {
-            data.Add(n);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(GameSceneTests.ShippedLevels), MemberType = typeof(GameSceneTests))]
     public void RandomStrokesNeverBreakALevel(int number)
     {
         var input = new ScriptedInputSource();
