@@ -1,13 +1,19 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Cleave.Desktop.Tests.Window;
 
 /// <summary>
-/// An X display for window tests: the one in $DISPLAY if set, else an Xvfb started here on a free
-/// display number (and stopped on dispose). <see cref="SkipReason"/> says why there is none.
+/// An X display for window tests: the one in $DISPLAY if set, else an Xvfb started here (and stopped on
+/// dispose). Xvfb picks a free display number itself and reports it on its standard output, so lock
+/// files left by servers that were killed never make it give up. <see cref="SkipReason"/> says why there
+/// is none.
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+
     private readonly Process? m_xvfb;
 
     public XServer()
@@ -24,41 +30,45 @@ public sealed class XServer : IDisposable
             SkipReason = NoServer;
             return;
         }
-        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x2000x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var errors = new StringBuilder();
+        var number = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Process process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
             {
-                continue;
+                lock (errors)
+                {
+                    errors.AppendLine(e.Data);
+                }
             }
-            var start = new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x2000x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                Thread.Sleep(50);
-            }
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                m_xvfb = process;
-                Display = $":{number}";
-                return;
-            }
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-            process.Dispose();
+        };
+        process.OutputDataReceived += (_, e) => number.TrySetResult(e.Data);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) => number.TrySetResult(null);
+
+        string? line = number.Task.Wait(StartTimeout) ? number.Task.Result?.Trim() : null;
+        if (line is not null && int.TryParse(line, out int n) && !process.HasExited)
+        {
+            m_xvfb = process;
+            Display = $":{n}";
+            return;
         }
-        SkipReason = "Xvfb is installed but could not be started on any display.";
+        Stop(process);
+        string said;
+        lock (errors)
+        {
+            said = errors.ToString().Trim();
+        }
+        SkipReason = "Xvfb is installed but did not start" + (said.Length > 0 ? ": " + said : ".");
     }
 
     private const string NoServer = "No X server: $DISPLAY is not set and Xvfb is not installed (bash .ci/run installs it).";
@@ -85,16 +95,41 @@ public sealed class XServer : IDisposable
         return null;
     }
 
+    [DllImport("libc", SetLastError = true, EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    /// <summary>
+    /// Asks the server to end (SIGTERM, so it removes its lock file and socket), and kills it only if it
+    /// has not ended within a few seconds.
+    /// </summary>
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                SendSignal(process.Id, SigTerm);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        process.Dispose();
+    }
+
     public void Dispose()
     {
         if (m_xvfb is not null)
         {
-            if (!m_xvfb.HasExited)
-            {
-                m_xvfb.Kill();
-                m_xvfb.WaitForExit(5000);
-            }
-            m_xvfb.Dispose();
+            Stop(m_xvfb);
         }
     }
 }
