@@ -8,6 +8,7 @@ namespace Cleave.Desktop;
 /// Draws the live mesh renderers, lit: each sub-mesh in the "_Color" of its material, or, for a
 /// material with "_TopColor" and "_BottomColor", in a vertical gradient over the mesh's height,
 /// shaded as a slab (see <see cref="LitShader"/>); a material with "_SpecColor" adds its highlight.
+/// Renderers on <see cref="BackdropLayers"/> lie on the backdrop and take the shadows that fall on it.
 /// </summary>
 public sealed class MeshDrawer(LitShader shader, MeshCache cache)
 {
@@ -17,6 +18,9 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
     public ColorRgba LightColor { get; set; } = new(0.76f, 0.74f, 0.7f);
 
     public ColorRgba AmbientColor { get; set; } = new(0.4f, 0.42f, 0.46f);
+
+    /// <summary>Layers of the renderers that lie on the backdrop (bits of <see cref="Layers"/>).</summary>
+    public int BackdropLayers { get; set; } = 1 << Layers.Splat;
 
     public int Draw(World world, double now)
     {
@@ -33,6 +37,7 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
                 continue;
             }
             RlMesh[] parts = cache.Get(mesh, now);
+            shader.SetOnBackdrop((BackdropLayers & (1 << renderer.SceneObject.Layer)) != 0);
             System.Numerics.Matrix4x4 model = Handedness.ToRaylib(renderer.Transform.LocalToWorldMatrix);
             for (int s = 0; s < parts.Length; s++)
             {
@@ -64,6 +69,7 @@ public sealed class MeshDrawer(LitShader shader, MeshCache cache)
                 drawCalls++;
             }
         }
+        shader.SetOnBackdrop(false);
         cache.Sweep(now);
         return drawCalls;
     }

@@ -1,15 +1,18 @@
 namespace Cleave.Desktop;
 
 /// <summary>
-/// The screen in square tiles, marking those a shadow may reach, so that the shadows are laid
-/// over those parts of the screen only, as runs of marked tiles along each row (runs never overlap,
-/// so no pixel is darkened twice). Pixels have their origin at the bottom left.
+/// The screen in square tiles, marking those a shadow may reach, so that the shadows are drawn
+/// over those parts of the screen only, as runs of marked tiles along each row (runs never overlap).
+/// Pixels have their origin at the bottom left.
 /// </summary>
 public sealed class ShadowTiles
 {
     public const int TileSize = 16;
 
     private bool[] m_marked = [];
+    // Tiles taken by the current walk hold its number.
+    private int[] m_taken = [];
+    private int m_walk;
 
     public int Width { get; private set; }
 
@@ -53,13 +56,17 @@ public sealed class ShadowTiles
     public bool IsMarked(int column, int row) => m_marked[row * Columns + column];
 
     /// <summary>
-    /// The next run of marked tiles, row by row from the bottom, as a pixel rectangle clipped to the
-    /// target; <paramref name="cursor"/> starts at 0 and is moved on. False when there are no more.
+    /// The next rectangle of marked tiles (or, with <paramref name="marked"/> false, of unmarked
+    /// ones), in pixels clipped to the target; start a walk with <see cref="BeginWalk"/> and a
+    /// <paramref name="cursor"/> of 0. Runs along a row are joined with the same runs in the rows
+    /// above, so that few rectangles cover the tiles; the rectangles of one walk never overlap, and
+    /// those of the marked and the unmarked walks together cover the target once. False when there
+    /// are no more.
     /// </summary>
-    public bool NextRun(ref int cursor, out int x0, out int y0, out int x1, out int y1)
+    public bool NextRect(ref int cursor, out int x0, out int y0, out int x1, out int y1, bool marked = true)
     {
         int count = Columns * Rows;
-        while (cursor < count && !m_marked[cursor])
+        while (cursor < count && (m_marked[cursor] != marked || m_taken[cursor] == m_walk))
         {
             cursor++;
         }
@@ -71,15 +78,55 @@ public sealed class ShadowTiles
         int row = cursor / Columns;
         int first = cursor % Columns;
         int end = first;
-        while (end < Columns && m_marked[row * Columns + end])
+        while (end < Columns && Free(row, end, marked))
         {
+            m_taken[row * Columns + end] = m_walk;
             end++;
+        }
+        int top = row + 1;
+        while (top < Rows && FreeRun(top, first, end, marked))
+        {
+            for (int c = first; c < end; c++)
+            {
+                m_taken[top * Columns + c] = m_walk;
+            }
+            top++;
         }
         cursor = row * Columns + end;
         x0 = first * TileSize;
         x1 = Math.Min(Width, end * TileSize);
         y0 = row * TileSize;
-        y1 = Math.Min(Height, (row + 1) * TileSize);
+        y1 = Math.Min(Height, top * TileSize);
+        return true;
+    }
+
+    /// <summary>Starts a walk of <see cref="NextRect"/>: no tile is taken yet.</summary>
+    public void BeginWalk()
+    {
+        if (m_taken.Length < m_marked.Length)
+        {
+            m_taken = new int[m_marked.Length];
+        }
+        if (m_walk == int.MaxValue)
+        {
+            Array.Clear(m_taken);
+            m_walk = 0;
+        }
+        m_walk++;
+    }
+
+    private bool Free(int row, int column, bool marked) =>
+        m_marked[row * Columns + column] == marked && m_taken[row * Columns + column] != m_walk;
+
+    private bool FreeRun(int row, int first, int end, bool marked)
+    {
+        for (int c = first; c < end; c++)
+        {
+            if (!Free(row, c, marked))
+            {
+                return false;
+            }
+        }
         return true;
     }
 }

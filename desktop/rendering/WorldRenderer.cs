@@ -3,12 +3,17 @@ using Raylib_cs;
 namespace Cleave.Desktop;
 
 /// <summary>
-/// Draws one frame of a world: the shadow mask, the background, the 3D pass through the main
-/// camera (meshes and figures, their shadows on the backdrop, particles, then lines and trails),
-/// the UI on top and the debug overlay.
+/// Draws one frame of a world: the backdrop with the shadows on it, the 3D pass through the main
+/// camera (meshes and figures, particles, then lines and trails), the UI on top, the shadow mask
+/// for the next frame and the debug overlay.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly RibbonDrawer m_ribbons = new();
     private readonly ParticleDrawer m_particles = new();
     private readonly ShadowDrawer m_shadows;
@@ -46,20 +51,24 @@ public sealed class WorldRenderer : IDisposable
     {
         int drawCalls = 0;
         Camera? camera = Camera.Main;
+        // Colours blend as usual, but what lies over an opaque pixel leaves it opaque, so that a
+        // screenshot of shadows, splats and windows shows what the window shows.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         double now = m_clock.Elapsed.TotalSeconds;
         if (camera is not null)
         {
-            drawCalls += m_shadows.RenderMask(world, camera, width, height);
+            drawCalls += m_shadows.EnsureMask(world, camera, width, height);
         }
         Raylib.ClearBackground(Handedness.ToRaylib(camera?.BackgroundColor ?? ColorRgba.Black));
-        drawCalls += BackgroundDrawer.Draw(world, width, height);
+        drawCalls += m_shadows.DrawBackdrop(world, width, height, withShadows: camera is not null);
+        m_shader.SetShadows(camera is null ? null : m_shadows.MaskFor(width, height), width, height, m_shadows.Color);
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(Handedness.ToRaylib(camera));
             drawCalls += m_meshDrawer.Draw(world, now);
             drawCalls += m_figureDrawer.Draw(world, now);
-            drawCalls += m_shadows.Composite(camera, width, height);
             drawCalls += m_particles.Draw(world, camera);
             drawCalls += m_ribbons.Draw(world, camera);
             if (withOverlay && Overlay.Visible)
@@ -73,6 +82,12 @@ public sealed class WorldRenderer : IDisposable
             }
         }
         drawCalls += m_ui.Draw(world, width, height, layoutWidth, layoutHeight);
+        if (camera is not null)
+        {
+            // For the next frame: drawn last, so that nothing waits for it.
+            drawCalls += m_shadows.UpdateMask(world, camera, width, height);
+        }
+        Raylib.EndBlendMode();
         Stats.DrawCalls = drawCalls;
         Stats.CachedMeshes = m_meshes.Count;
         if (withOverlay)

@@ -120,7 +120,7 @@ public static class BarrelTemplate
     /// <summary>Dark puffs that billow up, grow and thin out after the fire.</summary>
     private static ParticleSystem Smoke(ParticleSystem p)
     {
-        p.BurstCount = 14;
+        p.BurstCount = 18;
         p.Shape = ParticleShape.Soft;
         p.Offset = s_front;
         p.Lifetime = 1.7f;
@@ -130,12 +130,12 @@ public static class BarrelTemplate
         p.MaxAngle = 155f;
         p.Drag = 1.4f;
         p.Gravity = -1.1f;
-        p.EmitRadius = 0.5f;
-        p.StartSize = 1.1f;
-        p.EndSize = 2.8f;
-        p.SizeVariation = 0.35f;
-        p.StartColor = new ColorRgba(0.24f, 0.22f, 0.22f, 0.8f);
-        p.EndColor = new ColorRgba(0.5f, 0.48f, 0.47f, 0f);
+        p.EmitRadius = 0.7f;
+        p.StartSize = 1f;
+        p.EndSize = 2.6f;
+        p.SizeVariation = 0.4f;
+        p.StartColor = new ColorRgba(0.36f, 0.34f, 0.34f, 0.6f);
+        p.EndColor = new ColorRgba(0.62f, 0.6f, 0.58f, 0f);
         p.FadeStart = 0.25f;
         return p;
     }
@@ -177,8 +177,8 @@ public static class BarrelTemplate
         p.MaxAngle = 165f;
         p.Drag = 0.8f;
         p.Gravity = 14f;
-        p.StartSize = 0.2f;
-        p.EndSize = 0.13f;
+        p.StartSize = 0.15f;
+        p.EndSize = 0.1f;
         p.SizeVariation = 0.5f;
         p.StartColor = new ColorRgba(0.66f, 0.14f, 0.1f, 1f);
         p.EndColor = new ColorRgba(0.32f, 0.08f, 0.06f, 0f);

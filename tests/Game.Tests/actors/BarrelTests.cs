@@ -131,6 +131,25 @@ public class BarrelTests
     }
 
     [Fact]
+    public void TheExplosionStartsEveryEffectOfTheBarrelAndNoneGoesBeforeIt()
+    {
+        using World world = NewWorld();
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Barrel barrel = PlaceBarrel(scene);
+        ParticleSystem glow = barrel.Flash!.SceneObject.GetComponent<ParticleSystem>()!;
+        ParticleSystem[] effects = [barrel.GetComponent<ParticleSystem>()!, .. barrel.Bursts];
+        Assert.NotEmpty(barrel.Bursts);
+        world.Frame(Step);
+        Assert.All(effects, e => Assert.False(e.IsPlaying));
+
+        barrel.Explode();
+        world.Frame(Step);
+
+        Assert.All(effects, e => Assert.True(e.IsPlaying, $"{e.SceneObject.Name} does not play"));
+        Assert.True(glow.IsPlaying, "the flash glows");
+    }
+
+    [Fact]
     public void ConfigReArmsAnExplodedBarrel()
     {
         using World world = NewWorld();
