@@ -12,7 +12,13 @@ public static class BackgroundDrawer
         {
             return 0;
         }
+        // Opaque and over the whole target: drawn without blending, which software OpenGL would
+        // otherwise pay for on every pixel of the screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, Handedness.ToRaylib(background.TopColor), Handedness.ToRaylib(background.BottomColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         return 1;
     }
 }

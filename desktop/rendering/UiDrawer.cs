@@ -9,7 +9,7 @@ namespace Cleave.Desktop;
 /// text (shrunk where it would not fit its rectangle), parents before children. Canvas pixels have their origin at the bottom-left; raylib's at
 /// the top-left, so y is flipped here.
 /// </summary>
-public sealed class UiDrawer(Font font, Utf8Cache text)
+public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
 {
     private Canvas[] m_sorted = new Canvas[8];
     private float m_height;
@@ -106,40 +106,13 @@ public sealed class UiDrawer(Font font, Utf8Cache text)
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - size.x * 0.5f, c.Y - size.y * 0.5f, size.x, size.y), 0.35f, 12, color);
                 break;
             case ImageShape.Hand:
-                DrawHand(c, size, color);
+                hand.Draw(c, new Vector2(size.x, size.y), color);
                 break;
             default:
                 // raylib turns clockwise with y down: our counter-clockwise angle with y up is the same turn on screen.
                 Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, size.x, size.y), new Vector2(size.x * 0.5f, size.y * 0.5f), -angle, color);
                 break;
         }
-    }
-
-    /// <summary>
-    /// A pointing hand, index finger up, its fingertip at the centre of the rectangle (the point it
-    /// shows), hanging below and to the right of it: a dark rim first, then the hand over it.
-    /// </summary>
-    private static void DrawHand(Vector2 tip, Vec2 size, Color color)
-    {
-        var rim = new Color(40, 32, 28, (int)(color.A * 0.8f));
-        float border = size.x * 0.035f;
-        DrawHandParts(tip, size, rim, border);
-        DrawHandParts(tip, size, color, 0f);
-    }
-
-    private static void DrawHandParts(Vector2 tip, Vec2 size, Color color, float grow)
-    {
-        float w = size.x * 0.5f, h = size.y * 0.5f;
-        void Part(float x0, float y0, float x1, float y1, float roundness) =>
-            Raylib.DrawRectangleRounded(
-                new Rectangle(tip.X + x0 * w - grow, tip.Y + y0 * h - grow, (x1 - x0) * w + 2f * grow, (y1 - y0) * h + 2f * grow),
-                roundness, 8, color);
-        Part(-0.11f, 0f, 0.11f, 0.6f, 1f);       // index finger
-        Part(0.09f, 0.3f, 0.27f, 0.62f, 1f);     // folded fingers
-        Part(0.25f, 0.35f, 0.42f, 0.65f, 1f);
-        Part(0.40f, 0.4f, 0.55f, 0.68f, 1f);
-        Part(-0.13f, 0.48f, 0.55f, 0.98f, 0.5f); // palm
-        Part(-0.36f, 0.55f, -0.02f, 0.74f, 1f);  // thumb
     }
 
     private unsafe void DrawText(UiRect rect, Text label)

@@ -22,6 +22,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshDrawer m_meshDrawer;
     private readonly FigureDrawer m_figureDrawer;
     private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly HandSprite m_hand = new();
     private readonly UiDrawer m_ui;
     private readonly GizmoDrawer m_gizmos = new();
     private readonly Utf8Cache m_text = new();
@@ -31,7 +32,7 @@ public sealed class WorldRenderer : IDisposable
     public WorldRenderer(DesktopOptions options, LogHub log)
     {
         (m_font, m_ownsFont) = FontSource.Load(options.Font, log);
-        m_ui = new UiDrawer(m_font, m_text);
+        m_ui = new UiDrawer(m_font, m_text, m_hand);
         m_meshes = new MeshCache(log);
         m_meshDrawer = new MeshDrawer(m_shader, m_meshes);
         m_figureDrawer = new FigureDrawer(m_shader, m_meshes);
@@ -101,6 +102,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         m_shadows.Dispose();
+        m_hand.Dispose();
         m_particles.Dispose();
         m_meshes.Dispose();
         m_shader.Dispose();
