@@ -179,9 +179,14 @@ public struct Quat : IEquatable<Quat>
     }
 
     /// <summary>Spherical interpolation, t clamped to [0, 1].</summary>
-    public static Quat Slerp(Quat a, Quat b, float t)
+    public static Quat Slerp(Quat a, Quat b, float t) => SlerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>
+    /// Spherical interpolation along the shorter arc, continued past the ends for t outside
+    /// [0, 1]; nearly equal rotations blend linearly. The result is normalised.
+    /// </summary>
+    public static Quat SlerpUnclamped(Quat a, Quat b, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
         float cos = Dot(a, b);
         if (cos < 0f)
         {

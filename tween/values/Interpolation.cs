@@ -19,35 +19,6 @@ public static class Interpolation
     public static ColorRgba Unclamped(ColorRgba from, ColorRgba to, float t) =>
         new(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
 
-    /// <summary>
-    /// Spherical interpolation along the shorter arc, continued past the ends for t outside
-    /// [0, 1]; nearly equal rotations blend linearly. The result is normalised.
-    /// </summary>
-    public static Quat Unclamped(Quat from, Quat to, float t)
-    {
-        float cos = Quat.Dot(from, to);
-        if (cos < 0f)
-        {
-            to = new Quat(-to.x, -to.y, -to.z, -to.w);
-            cos = -cos;
-        }
-        float kFrom, kTo;
-        if (cos > 0.9995f)
-        {
-            kFrom = 1f - t;
-            kTo = t;
-        }
-        else
-        {
-            float angle = MathF.Acos(cos);
-            float sin = MathF.Sin(angle);
-            kFrom = MathF.Sin((1f - t) * angle) / sin;
-            kTo = MathF.Sin(t * angle) / sin;
-        }
-        return new Quat(
-            from.x * kFrom + to.x * kTo,
-            from.y * kFrom + to.y * kTo,
-            from.z * kFrom + to.z * kTo,
-            from.w * kFrom + to.w * kTo).Normalized;
-    }
+    /// <summary>Spherical interpolation along the shorter arc, continued past the ends (see <see cref="Quat.SlerpUnclamped"/>).</summary>
+    public static Quat Unclamped(Quat from, Quat to, float t) => Quat.SlerpUnclamped(from, to, t);
 }

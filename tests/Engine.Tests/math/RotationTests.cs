@@ -102,4 +102,16 @@ public class RotationTests
         AssertClose(p, m.Inverse.MultiplyPoint3x4(m.MultiplyPoint3x4(p)));
         AssertClose(Quat.Euler(10f, 20f, 30f) * new Vec3(2f, 0f, 0f), m.MultiplyVector(Vec3.Right));
     }
+
+    [Theory]
+    [InlineData(0.5f, 45f, 45f)]
+    [InlineData(1.5f, 90f, 135f)]   // the clamped one stops at the end, the unclamped one goes on
+    [InlineData(-0.5f, 0f, 315f)]
+    public void Slerp_clamps_and_slerp_unclamped_continues_past_the_ends(float t, float clamped, float unclamped)
+    {
+        Quat from = Quat.Euler(0f, 0f, 0f);
+        Quat to = Quat.Euler(0f, 0f, 90f);
+        AssertAnglesClose(new Vec3(0f, 0f, clamped), Quat.Slerp(from, to, t).EulerAngles);
+        AssertAnglesClose(new Vec3(0f, 0f, unclamped), Quat.SlerpUnclamped(from, to, t).EulerAngles);
+    }
 }
