@@ -199,31 +199,76 @@ public sealed partial class World
         m_lateUpdate.Remove(component);
     }
 
-    /// <summary>Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy.</summary>
+    // The objects and components a broadcast is walking, one range per level of the walk (and per
+    // nested broadcast), so that a broadcast copies no array of its own.
+    private readonly List<SceneObject> m_broadcastObjects = [];
+    private readonly List<Component> m_broadcastComponents = [];
+
+    /// <summary>
+    /// Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy,
+    /// over the objects and components as they were when the walk reached them: what a moment adds
+    /// is not visited, what it destroys or switches off is skipped.
+    /// </summary>
     internal void Broadcast(Action<Component> moment)
     {
-        foreach (SceneObject root in m_roots.ToArray())
+        int start = m_broadcastObjects.Count;
+        m_broadcastObjects.AddRange(m_roots);
+        int end = m_broadcastObjects.Count;
+        try
         {
-            BroadcastTo(root, moment);
+            for (int i = start; i < end; i++)
+            {
+                BroadcastTo(m_broadcastObjects[i], moment);
+            }
+        }
+        finally
+        {
+            m_broadcastObjects.RemoveRange(start, end - start);
         }
     }
 
-    private static void BroadcastTo(SceneObject obj, Action<Component> moment)
+    private void BroadcastTo(SceneObject obj, Action<Component> moment)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        foreach (Component component in obj.Components.ToArray())
+        int start = m_broadcastComponents.Count;
+        m_broadcastComponents.AddRange(obj.Components);
+        int end = m_broadcastComponents.Count;
+        try
         {
-            if (component.IsAwake && !component.IsDestroyed)
+            for (int i = start; i < end; i++)
             {
-                moment(component);
+                Component component = m_broadcastComponents[i];
+                if (component.IsAwake && !component.IsDestroyed)
+                {
+                    moment(component);
+                }
             }
         }
-        foreach (Transform child in obj.Transform.Children.ToArray())
+        finally
         {
-            BroadcastTo(child.SceneObject, moment);
+            m_broadcastComponents.RemoveRange(start, end - start);
+        }
+
+        List<Transform> children = obj.Transform.Children;
+        int first = m_broadcastObjects.Count;
+        for (int i = 0; i < children.Count; i++)
+        {
+            m_broadcastObjects.Add(children[i].SceneObject);
+        }
+        int last = m_broadcastObjects.Count;
+        try
+        {
+            for (int i = first; i < last; i++)
+            {
+                BroadcastTo(m_broadcastObjects[i], moment);
+            }
+        }
+        finally
+        {
+            m_broadcastObjects.RemoveRange(first, last - first);
         }
     }
 }
