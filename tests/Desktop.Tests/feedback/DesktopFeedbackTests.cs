@@ -6,7 +6,7 @@ public sealed class DesktopFeedbackTests
     [Fact]
     public void TheHapticsStandInSaysOnceItIsOnlyShownAndKeepsTheLastImpact()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
 
         DesktopHapticDevice device = DesktopHapticDevice.Attach(world);
@@ -26,7 +26,7 @@ public sealed class DesktopFeedbackTests
     [Fact]
     public void TheMuteBadgeFollowsTheSoundOutput()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         AudioOutput audio = AudioOutput.For(world);
         MuteNotice notice = MuteNotice.Create(world);
         Text caption = notice.Badge.GetComponent<Text>()!;
