@@ -35,7 +35,7 @@ public static class Program
         var frames = Whole("--frames", "The frame --screenshot saves", 60, FramesRange);
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
         var benchFrames = Whole("--bench-frames", "Run N frames, print the median and 99th-percentile frame time and quit", 0, BenchRange);
-        var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox: pieces of every shape falling onto a platform" };
+        var sandbox = new Option<bool>("--sandbox") { Description = "Show the sandbox: pieces of every shape falling onto a platform, with the game's knife" };
         var stress = new Option<bool>("--stress") { Description = "The sandbox filled up: 200 pieces cut 100 times into 300 before the first frame (a load test, with --bench-frames)" };
         var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
         var meshChurn = Whole("--mesh-churn", "Sandbox: create and drop this many meshes a second (memory check)", 0, ChurnRange);

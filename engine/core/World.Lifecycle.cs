@@ -211,22 +211,27 @@ public sealed partial class World
     /// </summary>
     internal void Broadcast(Action<Component> moment)
     {
-        int start = m_broadcastObjects.Count;
-        m_broadcastObjects.AddRange(m_roots);
-        int end = m_broadcastObjects.Count;
+        int objects = m_broadcastObjects.Count;
+        int components = m_broadcastComponents.Count;
         try
         {
-            for (int i = start; i < end; i++)
+            m_broadcastObjects.AddRange(m_roots);
+            int end = m_broadcastObjects.Count;
+            for (int i = objects; i < end; i++)
             {
                 BroadcastTo(m_broadcastObjects[i], moment);
             }
         }
         finally
         {
-            m_broadcastObjects.RemoveRange(start, end - start);
+            // Also when a moment threw: the ranges this broadcast added go.
+            m_broadcastObjects.RemoveRange(objects, m_broadcastObjects.Count - objects);
+            m_broadcastComponents.RemoveRange(components, m_broadcastComponents.Count - components);
         }
     }
 
+    // A nested broadcast (a moment that pauses or quits) takes its ranges after these and gives them
+    // back before it returns, so the indices here stay valid.
     private void BroadcastTo(SceneObject obj, Action<Component> moment)
     {
         if (!obj.ActiveInHierarchy)
@@ -236,39 +241,27 @@ public sealed partial class World
         int start = m_broadcastComponents.Count;
         m_broadcastComponents.AddRange(obj.Components);
         int end = m_broadcastComponents.Count;
-        try
+        for (int i = start; i < end; i++)
         {
-            for (int i = start; i < end; i++)
+            Component component = m_broadcastComponents[i];
+            if (component.IsAwake && !component.IsDestroyed)
             {
-                Component component = m_broadcastComponents[i];
-                if (component.IsAwake && !component.IsDestroyed)
-                {
-                    moment(component);
-                }
+                moment(component);
             }
         }
-        finally
-        {
-            m_broadcastComponents.RemoveRange(start, end - start);
-        }
+        m_broadcastComponents.RemoveRange(start, end - start);
 
         List<Transform> children = obj.Transform.Children;
-        int first = m_broadcastObjects.Count;
+        start = m_broadcastObjects.Count;
         for (int i = 0; i < children.Count; i++)
         {
             m_broadcastObjects.Add(children[i].SceneObject);
         }
-        int last = m_broadcastObjects.Count;
-        try
+        end = m_broadcastObjects.Count;
+        for (int i = start; i < end; i++)
         {
-            for (int i = first; i < last; i++)
-            {
-                BroadcastTo(m_broadcastObjects[i], moment);
-            }
+            BroadcastTo(m_broadcastObjects[i], moment);
         }
-        finally
-        {
-            m_broadcastObjects.RemoveRange(first, last - first);
-        }
+        m_broadcastObjects.RemoveRange(start, end - start);
     }
 }

@@ -2,7 +2,8 @@
 /// The sandbox under load: the <see cref="StressLevel"/> of 200 pieces, then
 /// <see cref="Cuts"/> short strokes, each through the middle of one piece and no other, drawn through
 /// the game's own touch manager and knife, which leave 300 pieces in play, many of them cut halves
-/// with their own hull meshes. Builds by running the world: about ten frames a stroke.
+/// with their own hull meshes. Builds by running the world: about ten frames a stroke. The touch
+/// events are static, so no other world with a knife may stand while it builds.
 /// </summary>
 public static class StressScenario
 {
