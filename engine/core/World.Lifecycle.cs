@@ -199,10 +199,16 @@ public sealed partial class World
         m_lateUpdate.Remove(component);
     }
 
-    // The objects and components a broadcast is walking, one range per level of the walk (and per
-    // nested broadcast), so that a broadcast copies no array of its own.
-    private readonly List<SceneObject> m_broadcastObjects = [];
-    private readonly List<Component> m_broadcastComponents = [];
+    // The objects and components a broadcast is walking: one range per level of the walk (and per
+    // nested broadcast), taken at the end and given back when done, so that a broadcast copies no
+    // array of its own once these have grown to the hierarchy's size.
+    private SceneObject[] m_broadcastObjects = new SceneObject[64];
+    private int m_broadcastObjectCount;
+    private Component[] m_broadcastComponents = new Component[64];
+    private int m_broadcastComponentCount;
+    // How far the buffers were used since the outermost broadcast began: cleared when it ends.
+    private int m_broadcastObjectsUsed;
+    private int m_broadcastComponentsUsed;
 
     /// <summary>
     /// Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy,
@@ -211,12 +217,11 @@ public sealed partial class World
     /// </summary>
     internal void Broadcast(Action<Component> moment)
     {
-        int objects = m_broadcastObjects.Count;
-        int components = m_broadcastComponents.Count;
+        int objects = m_broadcastObjectCount;
+        int components = m_broadcastComponentCount;
         try
         {
-            m_broadcastObjects.AddRange(m_roots);
-            int end = m_broadcastObjects.Count;
+            int end = PushObjects(m_roots);
             for (int i = objects; i < end; i++)
             {
                 BroadcastTo(m_broadcastObjects[i], moment);
@@ -224,9 +229,17 @@ public sealed partial class World
         }
         finally
         {
-            // Also when a moment threw: the ranges this broadcast added go.
-            m_broadcastObjects.RemoveRange(objects, m_broadcastObjects.Count - objects);
-            m_broadcastComponents.RemoveRange(components, m_broadcastComponents.Count - components);
+            // Also when a moment threw: the ranges this broadcast took go back.
+            m_broadcastObjectCount = objects;
+            m_broadcastComponentCount = components;
+            if (objects == 0)
+            {
+                // The outermost broadcast lets go of every object and component it saw.
+                Array.Clear(m_broadcastObjects, 0, m_broadcastObjectsUsed);
+                Array.Clear(m_broadcastComponents, 0, m_broadcastComponentsUsed);
+                m_broadcastObjectsUsed = 0;
+                m_broadcastComponentsUsed = 0;
+            }
         }
     }
 
@@ -238,9 +251,16 @@ public sealed partial class World
         {
             return;
         }
-        int start = m_broadcastComponents.Count;
-        m_broadcastComponents.AddRange(obj.Components);
-        int end = m_broadcastComponents.Count;
+        int start = m_broadcastComponentCount;
+        List<Component> own = obj.Components;
+        int end = start + own.Count;
+        if (end > m_broadcastComponents.Length)
+        {
+            Array.Resize(ref m_broadcastComponents, Math.Max(end, 2 * m_broadcastComponents.Length));
+        }
+        own.CopyTo(m_broadcastComponents, start);
+        m_broadcastComponentCount = end;
+        m_broadcastComponentsUsed = Math.Max(m_broadcastComponentsUsed, end);
         for (int i = start; i < end; i++)
         {
             Component component = m_broadcastComponents[i];
@@ -249,19 +269,39 @@ public sealed partial class World
                 moment(component);
             }
         }
-        m_broadcastComponents.RemoveRange(start, end - start);
+        m_broadcastComponentCount = start;
 
         List<Transform> children = obj.Transform.Children;
-        start = m_broadcastObjects.Count;
+        start = m_broadcastObjectCount;
+        end = start + children.Count;
+        if (end > m_broadcastObjects.Length)
+        {
+            Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
+        }
         for (int i = 0; i < children.Count; i++)
         {
-            m_broadcastObjects.Add(children[i].SceneObject);
+            m_broadcastObjects[start + i] = children[i].SceneObject;
         }
-        end = m_broadcastObjects.Count;
+        m_broadcastObjectCount = end;
+        m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
         for (int i = start; i < end; i++)
         {
             BroadcastTo(m_broadcastObjects[i], moment);
         }
-        m_broadcastObjects.RemoveRange(start, end - start);
+        m_broadcastObjectCount = start;
+    }
+
+    private int PushObjects(List<SceneObject> objects)
+    {
+        int start = m_broadcastObjectCount;
+        int end = start + objects.Count;
+        if (end > m_broadcastObjects.Length)
+        {
+            Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
+        }
+        objects.CopyTo(m_broadcastObjects, start);
+        m_broadcastObjectCount = end;
+        m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
+        return end;
     }
 }
