@@ -13,8 +13,24 @@ public struct LayerSet : IEquatable<LayerSet>
     public static LayerSet None => default;
     public static LayerSet All => new(-1);
 
-    /// <summary>The set of the named layers in the current world's table (see <see cref="World.Layers"/>); names that are no layer add nothing.</summary>
-    public static LayerSet FromNames(params string[] names) => (World.Current?.Layers ?? LayerTable.Plain).Mask(names);
+    /// <summary>
+    /// The set of the named layers in the current world's table (see <see cref="World.Layers"/>);
+    /// a name that is no layer adds nothing, with a warning in the world's log (a world made
+    /// without the game's table knows only "Default").
+    /// </summary>
+    public static LayerSet FromNames(params string[] names)
+    {
+        World? world = World.Current;
+        LayerTable table = world?.Layers ?? LayerTable.Plain;
+        foreach (string name in names)
+        {
+            if (table.NameToLayer(name) < 0)
+            {
+                world?.Logger.Write(LogLevel.Warning, $"No layer is named '{name}' in this world's layer table; the mask leaves it out.");
+            }
+        }
+        return table.Mask(names);
+    }
 
     public static LayerSet Of(int layer) => new(1 << layer);
 

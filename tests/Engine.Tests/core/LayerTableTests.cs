@@ -22,7 +22,9 @@ public sealed class LayerTableTests
     {
         var other = new LayerTable((5, "Cuttable"));
         using var plain = new World(new WorldOptions { LogToConsole = false });
+        CaptureLogSink log = plain.Logger.Capture();
         Assert.Equal(LayerSet.None, LayerSet.FromNames("Cuttable"));
+        Assert.Contains("'Cuttable'", Assert.Single(log.Messages(LogLevel.Warning)));
         Assert.Equal(LayerTable.Default, plain.Layers.NameToLayer("Default"));
 
         using var renamed = new World(new WorldOptions { Layers = other, LogToConsole = false });
