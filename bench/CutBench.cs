@@ -35,7 +35,7 @@ public class CutBench
     public void Setup()
     {
         m_input = new ScriptedInputSource();
-        m_world = new World(new WorldOptions { LogToConsole = false, InputSource = m_input });
+        m_world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = m_input });
         Camera camera = GameView.CreateCamera(m_world);
         new SceneObject(m_world, "Touch Manager").AddComponent<TouchManager>();
 

@@ -27,7 +27,7 @@ public class LevelsBench
 
     private void Setup()
     {
-        m_world = new World(new WorldOptions { LogToConsole = false, InputSource = new ScriptedInputSource() });
+        m_world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = new ScriptedInputSource() });
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
         List<LevelBlueprint> levels = LevelLoader.LoadFolder(m_world, folder);
         m_scene = GameScene.Create(m_world, levels);

@@ -28,7 +28,7 @@ public class PhysicsQueryBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        m_world = new World(new WorldOptions { LogToConsole = false });
+        m_world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         m_cuttable = LayerSet.FromNames("Cuttable");
         m_explosion = LayerSet.FromNames("Cuttable", "Ragdoll");
         for (int p = 0; p < 3; p++)

@@ -4,9 +4,9 @@ using BenchmarkDotNet.Engines;
 namespace Cleave.Bench;
 
 /// <summary>
-/// One world frame of the desktop sandbox scenario without a window: pieces of every shape on a
-/// platform and a piece on a pin (physics included), the camera's conversions for a touch, and
-/// the same scene with 20 meshes a second made and dropped.
+/// One world frame of the desktop sandbox without a window: pieces of every shape on a platform and
+/// a piece on a pin, with the game's touch manager and knife (physics included), the camera's
+/// conversions for a touch, and the same scene with 20 meshes a second made and dropped.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, iterationCount: 8, warmupCount: 3)]
@@ -19,17 +19,15 @@ public class SandboxSceneBench
     [GlobalSetup]
     public void Setup()
     {
-        m_world = new World(new WorldOptions { LogToConsole = false });
-        m_camera = GameView.CreateCamera(m_world);
-        Scenarios.Sandbox(m_world, new Palette(), seed: 7);
+        m_world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        m_camera = Sandbox.Create(m_world, seed: 7).Camera;
         // Let the pieces fall and settle, so that the frame measured is the resting scene.
         m_world.Frames(300, 1f / 60f);
 
-        m_churnWorld = new World(new WorldOptions { LogToConsole = false });
-        GameView.CreateCamera(m_churnWorld);
-        Scenarios.Sandbox(m_churnWorld, new Palette(), seed: 7);
+        m_churnWorld = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        Sandbox churned = Sandbox.Create(m_churnWorld, seed: 7);
         m_churnWorld.Frames(300, 1f / 60f);
-        new SceneObject(m_churnWorld, "Churn").AddComponent<MeshChurn>().Rate = 20;
+        churned.AddMeshChurn(20);
         m_churnWorld.Frames(120, 1f / 60f);
     }
 

@@ -43,7 +43,7 @@ public static class SoakCommand
     private static bool SoakLevel(string folder, int number, int strokes, int every, int seed)
     {
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { LogToConsole = false, InputSource = input, Seed = seed });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = seed });
         var log = new PrintingSink();
         world.Logger.AddSink(log);
         GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, folder));

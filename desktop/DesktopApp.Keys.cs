@@ -64,7 +64,7 @@ public sealed partial class DesktopApp
         string folder = Path.Combine(world.Application.PersistentDataPath, "screenshots");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, $"cleave-{DateTime.Now:yyyy-MM-dd_HH-mm-ss-fff}.png");
-        if (SaveScreenshot(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (Screenshot.Save(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             world.Logger.Write(LogLevel.Info, $"Screenshot saved: {path}");
         }

@@ -2,8 +2,6 @@ namespace Cleave.Desktop;
 
 public sealed partial class DesktopApp
 {
-    private bool m_toldOpenEnd;
-
     /// <summary>With --record: opens the file and writes the run's header (the seed, the level the scene started on, the window size).</summary>
     private void StartRecording(World world)
     {
@@ -53,38 +51,5 @@ public sealed partial class DesktopApp
                     break;
             }
         }
-    }
-
-    /// <summary>
-    /// After a replayed frame: at the recording's last frame, compares the bodies with the recorded
-    /// end state and gives the exit code (0 the same, 1 not); null while the replay goes on.
-    /// </summary>
-    private int? ReplayVerdict(World world)
-    {
-        if (m_input.Replay is not { } replay)
-        {
-            return null;
-        }
-        if (replay.End is not { } end)
-        {
-            if (m_input.ReplayDone && !m_toldOpenEnd)
-            {
-                m_toldOpenEnd = true;
-                Console.WriteLine($"replay: the recording stops at frame {m_input.Frame} without an end state (the run did not finish); the game goes on");
-            }
-            return null;
-        }
-        if (m_input.Frame < end.Frame)
-        {
-            return null;
-        }
-        EndState state = EndState.Of(world);
-        if (state == end.End)
-        {
-            Console.WriteLine($"replay: frame {m_input.Frame}, the same end state as recorded ({state})");
-            return 0;
-        }
-        Console.WriteLine($"replay: frame {m_input.Frame}, the end state differs: {state}; recorded {end.End}");
-        return 1;
     }
 }

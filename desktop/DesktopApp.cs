@@ -1,15 +1,12 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Cleave.Desktop;
 
 /// <summary>
-/// The window: checks that one can open, opens it, builds the scene into a world, then per
-/// displayed frame reads the keys, follows focus and size, takes the frame's touch (from the mouse,
-/// or from a recording), runs the world's frame, handles UI clicks, draws, and waits for the next
-/// frame while it keeps sampling the mouse. Ends on closing the window or the pause menu's quit,
-/// after a screenshot, a benchmark or a replay when asked.
+/// The window: checks that one can open, opens it, builds the scene the options pick into a world,
+/// then runs frames (see <see cref="Loop"/>) until the window closes, the pause menu quits, or one
+/// of the run's modes (a screenshot, a benchmark, a replay's check, a time limit) ends it.
 /// </summary>
 public sealed partial class DesktopApp : IDisposable
 {
@@ -21,7 +18,6 @@ public sealed partial class DesktopApp : IDisposable
     private readonly DesktopOptions m_options;
     private readonly MouseTouchSource m_mouse = new();
     private readonly KeyQueue m_keys = new();
-    private readonly ClickTracker m_clicks = new();
     private readonly FrameInput m_input;
     private World? m_world;
     private WorldRenderer? m_renderer;
@@ -86,6 +82,7 @@ public sealed partial class DesktopApp : IDisposable
         m_mouse.Enabled = m_options.ReadsMouse;
         m_world = new World(new WorldOptions
         {
+            Layers = Layers.Table,
             Seed = m_options.Seed,
             ScreenWidth = m_input.Replay?.Header.Width ?? Raylib.GetScreenWidth(),
             ScreenHeight = m_input.Replay?.Header.Height ?? Raylib.GetScreenHeight(),
@@ -108,7 +105,7 @@ public sealed partial class DesktopApp : IDisposable
         m_renderer.Overlay.Haptics = haptics;
         m_scene = SceneFactory.Create(m_options, m_levels);
         m_scene.Build(m_world);
-        m_controlsCard = ControlsCard.Create(m_world);
+        m_controlsCard = ControlsCard.Create(m_world, Controls.All);
         MuteNotice.Create(m_world);
         if (m_options.Hand && m_scene is PlayScene)
         {
@@ -119,7 +116,7 @@ public sealed partial class DesktopApp : IDisposable
         // Ctrl+C or a polite kill ends the loop like closing the window: the recording gets its end, the level is saved.
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
-        int code = Loop(m_world, m_renderer);
+        int code = Loop(m_world, m_renderer, Modes(m_renderer));
         EndRecording(m_world);
         return code;
     }
@@ -160,98 +157,6 @@ public sealed partial class DesktopApp : IDisposable
         }
     }
 
-    private int Loop(World world, WorldRenderer renderer)
-    {
-        var clock = Stopwatch.StartNew();
-        var frameTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
-        var updateTimes = new List<double>(Math.Max(16, m_options.BenchFrames));
-        long last = Stopwatch.GetTimestamp();
-        long lastStep = last;
-        double period = FramePeriod();
-        MemoryReport? memory = m_options.MeshChurn > 0 ? new MemoryReport(renderer) : null;
-        int frame = 0;
-        long allocatedAtHalf = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.IsQuitting && !m_stopRequested)
-        {
-            long frameStart = Stopwatch.GetTimestamp();
-            HandleKeys(world, renderer);
-            FollowWindow(world);
-
-            long updateStart = Stopwatch.GetTimestamp();
-            // The time from the last step to this one, drawing included (the clock caps long gaps, such as a minimised spell).
-            float elapsed = (float)Stopwatch.GetElapsedTime(lastStep, updateStart).TotalSeconds;
-            lastStep = updateStart;
-            ApplyReplayed(world, m_input.NextFrame());
-            world.Frame(m_options.FixedStep ? FixedStep : elapsed);
-            HandleClicks(world);
-            memory?.Tick(world);
-            double update = Stopwatch.GetElapsedTime(updateStart).TotalSeconds;
-            frame++;
-            if (ReplayVerdict(world) is { } verdict)
-            {
-                return verdict;
-            }
-
-            if (m_options.Screenshot is not null && frame == m_options.Frames)
-            {
-                (int w, int h) = m_options.Size ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                bool saved = SaveScreenshot(world, renderer, m_options.Screenshot, w, h);
-                Console.WriteLine(saved ? $"screenshot: {Path.GetFullPath(m_options.Screenshot)} ({w}x{h}, frame {frame})" : "screenshot: failed");
-                return saved ? 0 : 1;
-            }
-
-            if (!Raylib.IsWindowMinimized())
-            {
-                Raylib.BeginDrawing();
-                renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Screen.Width, world.Screen.Height, withOverlay: true);
-                Raylib.EndDrawing();
-                SampleInput();
-                RemoveNativeCapture(world);
-            }
-            else
-            {
-                // Nothing to show: wait a little instead of spinning, and keep reading the window's events.
-                Thread.Sleep(16);
-                Raylib.PollInputEvents();
-                SampleInput();
-            }
-            if (period > 0)
-            {
-                WaitForNextFrame(frameStart, period);
-            }
-
-            long now = Stopwatch.GetTimestamp();
-            double frameSeconds = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            last = now;
-            renderer.Stats.FrameSeconds = FrameStats.Smooth(renderer.Stats.FrameSeconds, frameSeconds);
-            renderer.Stats.UpdateSeconds = FrameStats.Smooth(renderer.Stats.UpdateSeconds, update);
-
-            if (m_options.BenchFrames > 0)
-            {
-                frameTimes.Add(frameSeconds);
-                updateTimes.Add(update);
-                // Allocations are counted over the second half, once the scene has settled.
-                if (frame == m_options.BenchFrames / 2)
-                {
-                    allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
-                }
-                if (frame == m_options.BenchFrames)
-                {
-                    int counted = m_options.BenchFrames - m_options.BenchFrames / 2;
-                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf;
-                    Console.WriteLine(BenchReport.Format(frameTimes, updateTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    Console.WriteLine($"bench: allocated {allocated / (double)counted:0} bytes per frame over the last {counted} frames; bodies {world.Physics.BodyCount}, draw calls {renderer.Stats.DrawCalls}");
-                    return 0;
-                }
-            }
-            if (m_options.QuitAfter > 0 && clock.Elapsed.TotalSeconds >= m_options.QuitAfter)
-            {
-                break;
-            }
-        }
-        return 0;
-    }
-
     /// <summary>Screen size, and focus, minimising or the pause menu as the application's pause; a replay takes both from its recording.</summary>
     private void FollowWindow(World world)
     {
@@ -274,24 +179,6 @@ public sealed partial class DesktopApp : IDisposable
         {
             m_input.RecordPause(paused);
             world.Application.Pause(paused);
-        }
-    }
-
-    /// <summary>The frame's touch as a pointer on the UI: a press and a release on the same button click it (while paused too).</summary>
-    private void HandleClicks(World world)
-    {
-        if (!m_input.HasTouch)
-        {
-            return;
-        }
-        Touch touch = m_input.Touch;
-        if (touch.Phase == TouchPhase.Began)
-        {
-            m_clicks.Press(world, touch.Position);
-        }
-        else if (touch.Phase == TouchPhase.Ended)
-        {
-            m_clicks.Release(world, touch.Position);
         }
     }
 

@@ -34,6 +34,12 @@ public sealed record DesktopOptions
 
     public bool Sandbox { get; init; }
 
+    /// <summary>The sandbox filled up and cut a hundred times before the first frame (a load test).</summary>
+    public bool Stress { get; init; }
+
+    /// <summary>Whether the sandbox runs (--sandbox or --stress) rather than the game.</summary>
+    public bool InSandbox => Sandbox || Stress;
+
     /// <summary>A TrueType font file for the UI; null means one found on the system.</summary>
     public string? Font { get; init; }
 

@@ -35,7 +35,8 @@ public static class Program
         var frames = Whole("--frames", "The frame --screenshot saves", 60, FramesRange);
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
         var benchFrames = Whole("--bench-frames", "Run N frames, print the median and 99th-percentile frame time and quit", 0, BenchRange);
-        var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox: pieces of every shape falling onto a platform" };
+        var sandbox = new Option<bool>("--sandbox") { Description = "Show the sandbox: pieces of every shape falling onto a platform, with the game's knife" };
+        var stress = new Option<bool>("--stress") { Description = "The sandbox filled up: 200 pieces cut 100 times into 300 before the first frame (a load test, with --bench-frames)" };
         var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
         var meshChurn = Whole("--mesh-churn", "Sandbox: create and drop this many meshes a second (memory check)", 0, ChurnRange);
         var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds", CustomParser = r => ParseNumber(r, "--quit-after", QuitAfterRange) };
@@ -52,7 +53,7 @@ public static class Program
 
         var root = new RootCommand("Cleave: draw one straight stroke to slice the scenery.\n\n" + Controls.HelpText())
         {
-            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, font, meshChurn, quitAfter,
+            width, height, fullscreen, dataDir, seed, screenshot, frames, size, benchFrames, sandbox, stress, font, meshChurn, quitAfter,
             noMsaa, stroke, level, levels, solve, noAnalytics, hand, record, replay, probeFont,
         };
         HeadlessMain.AddOptions(root);
@@ -153,6 +154,7 @@ public static class Program
             Size = sizeText is not null && DesktopOptions.TryParseSize(sizeText, out var parsedSize) ? parsedSize : null,
             BenchFrames = result.GetValue<int>("--bench-frames"),
             Sandbox = result.GetValue<bool>("--sandbox"),
+            Stress = result.GetValue<bool>("--stress"),
             Font = result.GetValue<string?>("--font"),
             MeshChurn = result.GetValue<int>("--mesh-churn"),
             QuitAfter = result.GetValue<double>("--quit-after"),
@@ -187,7 +189,7 @@ public static class Program
             ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, QuitAfterRange.Allowed) : null)
             ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1: four finite numbers in world units") : null)
             ?? (options.Record is not null && options.Replay is not null ? Refusal("--record", options.Record, "cannot be used with --replay; a replay is checked against its own recording") : null)
-            ?? (options.Sandbox && (options.Record ?? options.Replay) is { } recorded ? Refusal(options.Record is null ? "--replay" : "--record", recorded, "records and replays the game's levels; leave out --sandbox") : null)
+            ?? (options.InSandbox && (options.Record ?? options.Replay) is { } recorded ? Refusal(options.Record is null ? "--replay" : "--record", recorded, $"records and replays the game's levels; leave out {(options.Stress ? "--stress" : "--sandbox")}") : null)
             ?? CheckPath("--levels", options.LevelsDir, PathCheck.ExistingFolder, "an existing folder of level files")
             ?? DataFolderProblem(options.DataDir)
             ?? CheckPath("--screenshot", options.Screenshot, PathCheck.PngTarget, "a .png file in a folder this program can write in")

@@ -51,7 +51,7 @@ public sealed class WorldRenderer : IDisposable
     public void Render(World world, int width, int height, int layoutWidth, int layoutHeight, bool withOverlay)
     {
         int drawCalls = 0;
-        Camera? camera = Camera.Main;
+        Camera? camera = Camera.MainOf(world);
         // Colours blend as usual, but what lies over an opaque pixel leaves it opaque, so that a
         // screenshot of shadows, splats and windows shows what the window shows.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);

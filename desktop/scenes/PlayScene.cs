@@ -23,15 +23,7 @@ public sealed class PlayScene(DesktopOptions options, IReadOnlyList<LevelDefinit
         Level = scene.PlayerData!.CurrentLevel;
         if (options.Solve)
         {
-            var script = new ScriptedInputSource();
-            world.Input.Source = new ScriptFirstSource(script, world.Input.Source);
-            var obj = new SceneObject(world, "Solution Player", active: false);
-            SolutionPlayer player = obj.AddComponent<SolutionPlayer>();
-            player.Script = script;
-            player.Camera = scene.Camera!;
-            player.GameState = scene.GameManager!.GameState;
-            player.FrameTime = DesktopApp.FixedStep;
-            obj.SetActive(true);
+            SolutionPlayer.Create(scene, DesktopApp.FixedStep);
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class ApplicationState
 
     private readonly World m_world;
     private string? m_persistentDataPath;
+    // The data folder once it was made; null until the first read after a change of path.
+    private string? m_madePath;
 
     internal ApplicationState(World world, string? persistentDataPath)
     {
@@ -24,17 +26,26 @@ public sealed class ApplicationState
 
     /// <summary>
     /// The per-user data folder: the override if one is set, else $CLEAVE_DATA_DIR, else
-    /// "Cleave" in the user's application data folder. Created on first use.
+    /// "Cleave" in the user's application data folder. Made on the first read (and again on the first
+    /// read after the path is set); a read that cannot make it throws, and the next read tries again.
     /// </summary>
     public string PersistentDataPath
     {
         get
         {
-            m_persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(m_persistentDataPath);
-            return m_persistentDataPath;
+            if (m_madePath is null)
+            {
+                string path = m_persistentDataPath ??= DefaultDataPath();
+                Directory.CreateDirectory(path);
+                m_madePath = path;
+            }
+            return m_madePath;
         }
-        set => m_persistentDataPath = value;
+        set
+        {
+            m_persistentDataPath = value;
+            m_madePath = null;
+        }
     }
 
     public static string DefaultDataPath()
@@ -74,18 +85,4 @@ public sealed class ApplicationState
         IsQuitting = true;
         m_world.Broadcast(static c => c.OnApplicationQuit());
     }
-}
-
-/// <summary>The current world's application state.</summary>
-public static class Application
-{
-    private static ApplicationState State => World.Current?.Application ?? throw new InvalidOperationException("There is no current world.");
-
-    public static bool IsQuitting => State.IsQuitting;
-
-    public static bool IsPaused => State.IsPaused;
-
-    public static string PersistentDataPath => State.PersistentDataPath;
-
-    public static void Quit() => State.Quit();
 }

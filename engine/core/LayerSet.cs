@@ -13,24 +13,28 @@ public struct LayerSet : IEquatable<LayerSet>
     public static LayerSet None => default;
     public static LayerSet All => new(-1);
 
-    /// <summary>The set of the named layers; names that are no layer add nothing.</summary>
+    /// <summary>
+    /// The set of the named layers in the current world's table (see <see cref="World.Layers"/>);
+    /// a name that is no layer adds nothing, with a warning in the world's log (a world made
+    /// without the game's table knows only "Default").
+    /// </summary>
     public static LayerSet FromNames(params string[] names)
     {
-        int mask = 0;
+        World? world = World.Current;
+        LayerTable table = world?.Layers ?? LayerTable.Plain;
         foreach (string name in names)
         {
-            int layer = Layers.NameToLayer(name);
-            if (layer >= 0)
+            if (table.NameToLayer(name) < 0)
             {
-                mask |= 1 << layer;
+                world?.Logger.Write(LogLevel.Warning, $"No layer is named '{name}' in this world's layer table; the mask leaves it out.");
             }
         }
-        return new LayerSet(mask);
+        return table.Mask(names);
     }
 
     public static LayerSet Of(int layer) => new(1 << layer);
 
-    public readonly bool Contains(int layer) => layer is >= 0 and < Layers.Count && (value & (1 << layer)) != 0;
+    public readonly bool Contains(int layer) => layer is >= 0 and < LayerTable.Count && (value & (1 << layer)) != 0;
 
     public static LayerSet operator |(LayerSet a, LayerSet b) => new(a.value | b.value);
     public static bool operator ==(LayerSet a, LayerSet b) => a.value == b.value;

@@ -29,7 +29,7 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = Untagged;
 
-    /// <summary>The index of the object's layer in <see cref="Layers"/>.</summary>
+    /// <summary>The index of the object's layer, from 0 to 31 (its name is in <see cref="World.Layers"/>).</summary>
     public int Layer { get; set; }
 
     public Transform Transform { get; }

@@ -199,31 +199,109 @@ public sealed partial class World
         m_lateUpdate.Remove(component);
     }
 
-    /// <summary>Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy.</summary>
+    // The objects and components a broadcast is walking: one range per level of the walk (and per
+    // nested broadcast), taken at the end and given back when done, so that a broadcast copies no
+    // array of its own once these have grown to the hierarchy's size.
+    private SceneObject[] m_broadcastObjects = new SceneObject[64];
+    private int m_broadcastObjectCount;
+    private Component[] m_broadcastComponents = new Component[64];
+    private int m_broadcastComponentCount;
+    // How far the buffers were used since the outermost broadcast began: cleared when it ends.
+    private int m_broadcastObjectsUsed;
+    private int m_broadcastComponentsUsed;
+
+    /// <summary>
+    /// Calls <paramref name="moment"/> on every woken component of objects active in the hierarchy,
+    /// over the objects and components as they were when the walk reached them: what a moment adds
+    /// is not visited, what it destroys or switches off is skipped.
+    /// </summary>
     internal void Broadcast(Action<Component> moment)
     {
-        foreach (SceneObject root in m_roots.ToArray())
+        int objects = m_broadcastObjectCount;
+        int components = m_broadcastComponentCount;
+        try
         {
-            BroadcastTo(root, moment);
+            int end = PushObjects(m_roots);
+            for (int i = objects; i < end; i++)
+            {
+                BroadcastTo(m_broadcastObjects[i], moment);
+            }
+        }
+        finally
+        {
+            // Also when a moment threw: the ranges this broadcast took go back.
+            m_broadcastObjectCount = objects;
+            m_broadcastComponentCount = components;
+            if (objects == 0)
+            {
+                // The outermost broadcast lets go of every object and component it saw.
+                Array.Clear(m_broadcastObjects, 0, m_broadcastObjectsUsed);
+                Array.Clear(m_broadcastComponents, 0, m_broadcastComponentsUsed);
+                m_broadcastObjectsUsed = 0;
+                m_broadcastComponentsUsed = 0;
+            }
         }
     }
 
-    private static void BroadcastTo(SceneObject obj, Action<Component> moment)
+    // A nested broadcast (a moment that pauses or quits) takes its ranges after these and gives them
+    // back before it returns, so the indices here stay valid.
+    private void BroadcastTo(SceneObject obj, Action<Component> moment)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        foreach (Component component in obj.Components.ToArray())
+        int start = m_broadcastComponentCount;
+        List<Component> own = obj.Components;
+        int end = start + own.Count;
+        if (end > m_broadcastComponents.Length)
         {
+            Array.Resize(ref m_broadcastComponents, Math.Max(end, 2 * m_broadcastComponents.Length));
+        }
+        own.CopyTo(m_broadcastComponents, start);
+        m_broadcastComponentCount = end;
+        m_broadcastComponentsUsed = Math.Max(m_broadcastComponentsUsed, end);
+        for (int i = start; i < end; i++)
+        {
+            Component component = m_broadcastComponents[i];
             if (component.IsAwake && !component.IsDestroyed)
             {
                 moment(component);
             }
         }
-        foreach (Transform child in obj.Transform.Children.ToArray())
+        m_broadcastComponentCount = start;
+
+        List<Transform> children = obj.Transform.Children;
+        start = m_broadcastObjectCount;
+        end = start + children.Count;
+        if (end > m_broadcastObjects.Length)
         {
-            BroadcastTo(child.SceneObject, moment);
+            Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
         }
+        for (int i = 0; i < children.Count; i++)
+        {
+            m_broadcastObjects[start + i] = children[i].SceneObject;
+        }
+        m_broadcastObjectCount = end;
+        m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
+        for (int i = start; i < end; i++)
+        {
+            BroadcastTo(m_broadcastObjects[i], moment);
+        }
+        m_broadcastObjectCount = start;
+    }
+
+    private int PushObjects(List<SceneObject> objects)
+    {
+        int start = m_broadcastObjectCount;
+        int end = start + objects.Count;
+        if (end > m_broadcastObjects.Length)
+        {
+            Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
+        }
+        objects.CopyTo(m_broadcastObjects, start);
+        m_broadcastObjectCount = end;
+        m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
+        return end;
     }
 }

@@ -19,6 +19,8 @@ public sealed partial class World : IDisposable
     private List<Component> m_pendingStarts = [];
     private List<Component> m_startsRunning = [];
     private readonly Dictionary<Type, object> m_registries = [];
+    // Presses and releases of the frame's first touch on the UI's buttons.
+    private readonly ClickTracker m_clicks = new();
     private long m_sequence;
     private double m_fixedAccumulator;
     private bool m_disposed;
@@ -27,6 +29,7 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        Layers = options.Layers ?? LayerTable.Plain;
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Random = new RandomSource(options.Seed);
         Logger = new LogHub(options.LogToConsole);
@@ -39,6 +42,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>The world the static facades read; the one created last and not yet disposed.</summary>
     public static World? Current { get; private set; }
+
+    /// <summary>The names of the layers, as the game handed them over at creation.</summary>
+    public LayerTable Layers { get; }
 
     public Clock Clock { get; }
     public RandomSource Random { get; }
@@ -56,20 +62,21 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Runs one frame: input, pending Starts, the fixed steps the accumulated time holds (each:
-    /// FixedUpdate, physics sync, step, pull-back, contact callbacks), Update, LateUpdate. While the
-    /// application is paused a frame does nothing.
+    /// FixedUpdate, physics sync, step, pull-back, contact callbacks), Update, LateUpdate, then the
+    /// frame's first touch on the UI: a press and a release on the same button click it. While the
+    /// application is paused a frame only takes its touch for the UI (the pause menu's buttons).
     /// </summary>
     public void Frame(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         Current = this;
+        Input.Poll();
         if (Application.IsPaused)
         {
-            return; // a paused application stands still: no input, no step, no update, no tween tick
+            ClickButtons(); // a paused application stands still otherwise: no step, no update, no tween tick
+            return;
         }
         Clock.BeginFrame(unscaledDelta);
-
-        Input.Poll();
         RunPendingStarts();
 
         m_fixedAccumulator += Clock.DeltaTime;
@@ -85,6 +92,25 @@ public sealed partial class World : IDisposable
 
         m_update.Run();
         m_lateUpdate.Run();
+        ClickButtons();
+    }
+
+    /// <summary>The frame's first touch as a pointer on the UI: pressed where it began, clicking where it ended.</summary>
+    private void ClickButtons()
+    {
+        if (Input.TouchCount == 0)
+        {
+            return;
+        }
+        Touch touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            m_clicks.Press(this, touch.Position);
+        }
+        else if (touch.Phase == TouchPhase.Ended)
+        {
+            m_clicks.Release(this, touch.Position);
+        }
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="delta"/> seconds each.</summary>

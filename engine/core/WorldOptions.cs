@@ -1,6 +1,6 @@
 namespace Cleave.Engine;
 
-/// <summary>How a world is set up: seed, screen, fixed step, input, data folder.</summary>
+/// <summary>How a world is set up: seed, screen, fixed step, input, data folder, layer names.</summary>
 public sealed class WorldOptions
 {
     /// <summary>The seed of the world's random generator.</summary>
@@ -18,6 +18,9 @@ public sealed class WorldOptions
 
     /// <summary>The persistent data folder; null means the default (see <see cref="ApplicationState"/>).</summary>
     public string? PersistentDataPath { get; init; }
+
+    /// <summary>The names of the layers; null means <see cref="LayerTable.Plain"/> (only "Default").</summary>
+    public LayerTable? Layers { get; init; }
 
     /// <summary>Whether log lines also go to standard error.</summary>
     public bool LogToConsole { get; init; } = true;

@@ -4,8 +4,8 @@ namespace Cleave.Engine;
 /// The world's input source when the host takes each frame's touch itself: live from another
 /// source (the pointer), written to a recorder when there is one, or played back from a recording.
 /// The host calls <see cref="NextFrame"/> before every frame, paused ones included (their touches
-/// still click the pause menu), and reads the frame's touch for its clicks; the world polls the
-/// same touch. Frames are numbered from 1.
+/// still click the pause menu); the world polls that touch for the game and for the UI's buttons.
+/// Frames are numbered from 1.
 /// </summary>
 public sealed class FrameInput : IInputSource
 {

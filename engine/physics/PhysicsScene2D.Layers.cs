@@ -3,20 +3,20 @@ namespace Cleave.Engine;
 public sealed partial class PhysicsScene2D
 {
     // For each layer, the mask of layers it collides with; every pair collides until switched off.
-    private readonly int[] m_collidesWith = new int[Layers.Count];
+    private readonly int[] m_collidesWith = new int[LayerTable.Count];
 
     private void ResetLayerCollisions() => Array.Fill(m_collidesWith, -1);
 
     /// <summary>The mask of the layers that colliders on <paramref name="layer"/> collide with.</summary>
-    internal int CollisionMask(int layer) => layer is >= 0 and < Layers.Count ? m_collidesWith[layer] : -1;
+    internal int CollisionMask(int layer) => layer is >= 0 and < LayerTable.Count ? m_collidesWith[layer] : -1;
 
     /// <summary>Switches collisions between two layers off (or on again).</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer1);
         ArgumentOutOfRangeException.ThrowIfNegative(layer2);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer1, Layers.Count);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer2, Layers.Count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer1, LayerTable.Count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer2, LayerTable.Count);
         if (ignore)
         {
             m_collidesWith[layer1] &= ~(1 << layer2);

@@ -16,25 +16,20 @@ public sealed class Camera : Component
     private float m_farClipPlane = 1000f;
 
     /// <summary>The first live camera whose object carries the tag "MainCamera" in the current world, or null.</summary>
-    public static Camera? Main
+    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
+
+    /// <summary>The first live camera whose object carries the tag "MainCamera" in <paramref name="world"/>, or null.</summary>
+    public static Camera? MainOf(World world)
     {
-        get
+        IReadOnlyList<Camera> cameras = world.Registry<Camera>().Items;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            World? world = World.Current;
-            if (world is null)
+            if (cameras[i].SceneObject.CompareTag(MainCameraTag))
             {
-                return null;
+                return cameras[i];
             }
-            IReadOnlyList<Camera> cameras = world.Registry<Camera>().Items;
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                if (cameras[i].SceneObject.CompareTag(MainCameraTag))
-                {
-                    return cameras[i];
-                }
-            }
-            return null;
         }
+        return null;
     }
 
     public bool Orthographic { get; set; }

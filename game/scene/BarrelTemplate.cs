@@ -9,7 +9,7 @@ public static class BarrelTemplate
     /// <summary>Where the effects start, from the barrel's centre: in front of its face and of the pieces'.</summary>
     private static readonly Vec3 s_front = new(0f, 0f, -0.45f);
 
-    private static readonly LayerSet s_floor = LayerSet.FromNames("Platform");
+    private static readonly LayerSet s_floor = LayerSet.Of(Layers.Platform);
 
     public static Template<Barrel> Create(SceneMaterials materials)
     {

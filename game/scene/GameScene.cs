@@ -53,7 +53,10 @@ public sealed partial class GameScene
     public Camera? Camera { get; private set; }
 
     /// <summary>The pools and the level builder only: enough to build levels and run their physics.</summary>
-    public static GameScene CreateLevelsOnly(World world) => new(world, new SceneMaterials());
+    public static GameScene CreateLevelsOnly(World world) => CreateLevelsOnly(world, new SceneMaterials());
+
+    /// <summary>The pools and the level builder over <paramref name="materials"/>.</summary>
+    public static GameScene CreateLevelsOnly(World world, SceneMaterials materials) => new(world, materials);
 
     /// <summary>The playable scene over <paramref name="levels"/> (authored order; at least one).</summary>
     public static GameScene Create(World world, IReadOnlyList<LevelBlueprint> levels)

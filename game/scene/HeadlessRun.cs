@@ -21,7 +21,7 @@ public static class HeadlessRun
     public static HeadlessResult Play(LevelDefinition level, int number, bool strokes = true, PlayEvents? events = null, int seed = 12345)
     {
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { LogToConsole = false, InputSource = input, Seed = seed });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = seed });
         LevelBlueprint blueprint = level.CreateBlueprint(world);
         GameScene scene = GameScene.Create(world, [blueprint]);
         world.Frame(FrameTime); // pending Starts

@@ -103,7 +103,7 @@ public static class LevelChecker
     /// <summary>The parsed level of a file, or null and the loader's reason.</summary>
     private static (LevelDefinition? Level, string? Error) Read(string path)
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         LevelDefinition? level = LevelLoader.TryReadFile(path);
         const string prefix = "Skipping level file ";

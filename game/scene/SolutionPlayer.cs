@@ -19,6 +19,23 @@ public sealed class SolutionPlayer : Component
     /// <summary>The frame time the strokes' waits are counted in, in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// A player for the levels of <paramref name="scene"/> (made with its game flow), drawing through
+    /// a script in front of the world's input source, so that the pointer still works between
+    /// strokes; waits are counted in frames of <paramref name="frameTime"/> seconds.
+    /// </summary>
+    public static SolutionPlayer Create(GameScene scene, float frameTime)
+    {
+        var obj = new SceneObject(scene.World, "Solution Player", active: false);
+        SolutionPlayer player = obj.AddComponent<SolutionPlayer>();
+        player.Script = ScriptFirstSource.Install(scene.World);
+        player.Camera = scene.Camera ?? throw new ArgumentException("The scene has no camera.", nameof(scene));
+        player.GameState = scene.GameManager?.GameState ?? throw new ArgumentException("The scene has no game flow.", nameof(scene));
+        player.FrameTime = frameTime;
+        obj.SetActive(true);
+        return player;
+    }
+
     protected override void OnEnable()
     {
         LevelManager.OnLevelBuilt -= OnLevelBuilt;

@@ -35,7 +35,7 @@ public static class SplatTemplate
         p.BurstCount = 22;
         p.Shape = ParticleShape.Round;
         p.Offset = new Vec3(0f, 0f, -Splat.Depth);
-        p.FloorLayers = LayerSet.FromNames("Platform");
+        p.FloorLayers = LayerSet.Of(Layers.Platform);
         p.Lifetime = 0.6f;
         p.MinSpeed = 2f;
         p.MaxSpeed = 6.5f;

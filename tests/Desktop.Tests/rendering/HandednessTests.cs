@@ -28,7 +28,7 @@ public sealed class HandednessTests
     [Fact]
     public void TheGameCameraLooksDownRaylibsNegativeZWithYUp()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         Camera camera = GameView.CreateCamera(world);
 
         Raylib_cs.Camera3D view = Handedness.ToRaylib(camera);
@@ -43,7 +43,7 @@ public sealed class HandednessTests
     [Fact]
     public void ANarrowScreenGivesRaylibTheStretchedView()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = 300, ScreenHeight = 900 });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 300, ScreenHeight = 900 });
         Camera camera = GameView.CreateCamera(world);
 
         float fovY = Handedness.ToRaylib(camera).FovY;

@@ -2,7 +2,7 @@ namespace Cleave.Engine.Tests.Core;
 
 public sealed class HierarchyTests : IDisposable
 {
-    private readonly World m_world = new(new WorldOptions { LogToConsole = false });
+    private readonly World m_world = new(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
 
     public void Dispose() => m_world.Dispose();
 
@@ -94,17 +94,5 @@ public sealed class HierarchyTests : IDisposable
         long before = child.Transform.Version;
         parent.Transform.LocalScale = new Vec3(2f, 1f, 1f);
         Assert.NotEqual(before, child.Transform.Version);
-    }
-
-    [Fact]
-    public void Layer_sets_are_built_from_names()
-    {
-        LayerSet set = LayerSet.FromNames("Cuttable", "Ragdoll", "No such layer");
-        Assert.True(set.Contains(Layers.NameToLayer("Cuttable")));
-        Assert.True(set.Contains(Layers.NameToLayer("Ragdoll")));
-        Assert.False(set.Contains(Layers.Default));
-        Assert.Equal((1 << Layers.Cuttable) | (1 << Layers.Ragdoll), set.value);
-        Assert.Equal(-1, Layers.NameToLayer("No such layer"));
-        Assert.Equal("Platform", Layers.LayerToName(Layers.Platform));
     }
 }

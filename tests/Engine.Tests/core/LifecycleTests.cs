@@ -211,6 +211,29 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_broadcast_skips_what_a_handler_destroyed_and_misses_what_it_made_but_a_nested_one_sees_it()
+    {
+        var a = new SceneObject("a");
+        var child = new SceneObject("a/child");
+        child.Transform.SetParent(a.Transform);
+        var b = new SceneObject("b");
+        Recorder first = Add(a, "a");
+        Add(child, "a/child");
+        Add(b, "b");
+        first.OnPauseDo = _ =>
+        {
+            b.Destroy();
+            Add(new SceneObject("c"), "c");
+            Application.Quit();
+        };
+        m_journal.Clear();
+
+        m_world.Application.Pause(true);
+
+        Assert.Equal(["a:Pause True", "b:OnDisable", "b:OnDestroy", "c:Awake", "c:OnEnable", "a:Quit", "a/child:Quit", "c:Quit", "a/child:Pause True"], m_journal);
+    }
+
+    [Fact]
     public void A_paused_world_stands_still_until_it_resumes()
     {
         Add(new SceneObject("a"), "a");

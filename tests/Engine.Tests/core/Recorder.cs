@@ -6,6 +6,7 @@ public class Recorder : Component
     public List<string> Journal { get; set; } = [];
     public string Label { get; set; } = "";
     public Action<Recorder>? OnUpdateDo { get; set; }
+    public Action<Recorder>? OnPauseDo { get; set; }
 
     private void Note(string moment) => Journal.Add($"{(Label.Length > 0 ? Label : Name)}:{moment}");
 
@@ -21,7 +22,11 @@ public class Recorder : Component
     }
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDestroy() => Note("OnDestroy");
-    protected override void OnApplicationPause(bool paused) => Note($"Pause {paused}");
+    protected override void OnApplicationPause(bool paused)
+    {
+        Note($"Pause {paused}");
+        OnPauseDo?.Invoke(this);
+    }
     protected override void OnApplicationQuit() => Note("Quit");
 }
 

@@ -93,4 +93,36 @@ public sealed class ServicesTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_data_folder_is_made_at_the_first_read_and_after_a_new_path_not_at_every_read()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "cleave-test-" + Guid.NewGuid().ToString("N"));
+        string other = folder + "-other";
+        try
+        {
+            using var world = new World(new WorldOptions { LogToConsole = false, PersistentDataPath = folder });
+            Assert.False(Directory.Exists(folder));
+            Assert.Equal(folder, Application.PersistentDataPath);
+            Assert.True(Directory.Exists(folder));
+
+            Directory.Delete(folder);
+            Assert.Equal(folder, Application.PersistentDataPath);
+            Assert.False(Directory.Exists(folder));
+
+            world.Application.PersistentDataPath = other;
+            Assert.Equal(other, Application.PersistentDataPath);
+            Assert.True(Directory.Exists(other));
+        }
+        finally
+        {
+            foreach (string path in new[] { folder, other })
+            {
+                if (Directory.Exists(path))
+                {
+                    Directory.Delete(path, recursive: true);
+                }
+            }
+        }
+    }
 }

@@ -5,7 +5,7 @@ internal static class PhysicsFixture
 {
     public const float Step = 0.02f;
 
-    public static World NewWorld() => new(new WorldOptions { LogToConsole = false });
+    public static World NewWorld() => new(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
 
     /// <summary>A static box collider without a body: a platform.</summary>
     public static BoxCollider2D Platform(Vec2 position, Vec2 size, string name = "Platform")

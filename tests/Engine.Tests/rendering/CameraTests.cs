@@ -133,33 +133,6 @@ public sealed class CameraTests
         Near(before * 2f - new Vec3(0f, 0f, 20f), camera.WorldToScreenPoint(new Vec3(2f, 3f, 0f)));
     }
 
-    /// <summary>
-    /// The game's camera keeps the level's view (x in [-5, 5], y in [-9, 9] at z = 0) whole at any
-    /// aspect, touching the view's edge on one axis: the top and bottom on a wide screen, the sides
-    /// on a narrow one.
-    /// </summary>
-    [Theory]
-    [InlineData(540, 960, false)]  // 9:16: the height binds, just
-    [InlineData(1280, 720, false)]
-    [InlineData(1000, 1000, false)]
-    [InlineData(400, 960, true)]
-    [InlineData(90, 160, false)]
-    [InlineData(100, 1000, true)]
-    public void GameViewShowsTheLevelWholeAtAnyAspect(int width, int height, bool sidesBind)
-    {
-        using var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
-        Camera camera = GameView.CreateCamera(world);
-
-        Vec3 corner = camera.WorldToViewportPoint(new Vec3(GameView.HalfWidth, GameView.HalfHeight, 0f));
-        Vec3 opposite = camera.WorldToViewportPoint(new Vec3(-GameView.HalfWidth, -GameView.HalfHeight, 0f));
-
-        Assert.InRange(corner.x, 0.5f, 1f + 1e-4f);
-        Assert.InRange(corner.y, 0.5f, 1f + 1e-4f);
-        Near(new Vec3(1f - corner.x, 1f - corner.y, corner.z), opposite);
-        Assert.Equal(1f, sidesBind ? corner.x : corner.y, 4);
-        Assert.True(sidesBind ? corner.y < 0.999f : corner.x <= 1f, $"viewport corner {corner}");
-    }
-
     [Fact]
     public void MainIsTheLiveCameraTaggedMainCamera()
     {
@@ -173,5 +146,20 @@ public sealed class CameraTests
 
         main.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void MainOfAWorldIsThatWorldsCameraWhicheverWorldIsCurrent()
+    {
+        using var first = new World(new WorldOptions { LogToConsole = false });
+        Camera firstCamera = MakeCamera(first, false, Vec3.Zero, Quat.Identity);
+        using var second = new World(new WorldOptions { LogToConsole = false });
+        Camera secondCamera = MakeCamera(second, false, Vec3.Zero, Quat.Identity);
+
+        Assert.Same(secondCamera, Camera.Main);
+        Assert.Same(firstCamera, Camera.MainOf(first));
+        Assert.Same(secondCamera, Camera.MainOf(second));
+        firstCamera.SceneObject.SetActive(false);
+        Assert.Null(Camera.MainOf(first));
     }
 }

@@ -52,7 +52,7 @@ public sealed class ParticleSystemShapingTests
 {
     private static (World World, ParticleSystem Particles) Emitter(Action<ParticleSystem> configure)
     {
-        var world = new World(new WorldOptions { LogToConsole = false });
+        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         var obj = new SceneObject(world, "Burst");
         obj.Transform.Position = new Vec3(1f, 2f, 0.5f);
         ParticleSystem particles = obj.AddComponent<ParticleSystem>();

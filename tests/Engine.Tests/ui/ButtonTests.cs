@@ -77,4 +77,44 @@ public sealed class ButtonTests
         Assert.True(rect.Contains(new Vec2(89f, 89f)));
         Assert.False(rect.Contains(new Vec2(91f, 60f)));
     }
+
+    /// <summary>Records the frame moments and clicks in order, to show where a click falls in the frame.</summary>
+    private sealed class Journal : Component
+    {
+        public List<string> Entries { get; } = [];
+
+        protected override void Update() => Entries.Add("Update");
+
+        protected override void LateUpdate() => Entries.Add("LateUpdate");
+    }
+
+    /// <summary>
+    /// The world's own touch stream clicks buttons inside its frame, after LateUpdate: a press and a
+    /// release on the same button click it, while the application is paused too; a release elsewhere
+    /// or a press that began elsewhere does not.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFramesTouchClicksTheButtonItPressedAndReleased(bool paused)
+    {
+        var input = new ScriptedInputSource();
+        using var world = new World(new WorldOptions { LogToConsole = false, InputSource = input });
+        (_, Button button) = MakeButton(world, new Vec2(100f, 100f), new Vec2(100f, 100f));
+        Journal journal = new SceneObject(world, "Journal").AddComponent<Journal>();
+        button.OnClick += () => journal.Entries.Add("Click");
+        world.Frame(0.02f);
+        world.Application.Pause(paused);
+        journal.Entries.Clear();
+
+        input.EnqueueStroke(new Vec2(90f, 90f), new Vec2(110f, 120f), moves: 2);
+        input.EnqueueStroke(new Vec2(90f, 90f), new Vec2(400f, 400f), moves: 1);
+        input.EnqueueStroke(new Vec2(400f, 400f), new Vec2(100f, 100f), moves: 1);
+        world.Frames(4, 0.02f);
+        Assert.Equal(paused ? ["Click"] : ["Update", "LateUpdate", "Update", "LateUpdate", "Update", "LateUpdate", "Update", "LateUpdate", "Click"], journal.Entries);
+
+        world.Frames(6, 0.02f);
+        Assert.Single(journal.Entries, "Click");
+        Assert.Equal(0, input.QueuedFrames);
+    }
 }

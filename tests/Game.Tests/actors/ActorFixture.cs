@@ -5,7 +5,7 @@ internal static class ActorFixture
 {
     public const float Step = 0.02f;
 
-    public static World NewWorld() => new(new WorldOptions { LogToConsole = false });
+    public static World NewWorld() => new(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
 
     public static Ragdoll Enemy(GameScene scene, Vec3 position)
     {

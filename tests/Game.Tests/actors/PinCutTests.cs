@@ -23,7 +23,7 @@ public class PinCutTests
     {
         public Fixture()
         {
-            World = new World(new WorldOptions { LogToConsole = false, InputSource = Input });
+            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
             Level = LevelLoader.Parse("test.json", TwoHanging).CreateBlueprint(World);
             Scene = GameScene.Create(World, [Level]);
             World.Frame(FrameTime);

@@ -17,7 +17,7 @@ public sealed class ColliderOutlinePropertyTests
     [Fact]
     public void HalvesOutlinesAreTheirFrontFaceCorners()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
 
         Cases.Sample((outline, point, heading) =>

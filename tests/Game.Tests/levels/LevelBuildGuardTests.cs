@@ -21,7 +21,7 @@ public class LevelBuildGuardTests
     [Fact]
     public void ALevelWhoseBlueprintCannotBeMadeIsLeftOutAndLeavesNothingBehind()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         LevelObjectDefinition enemy = new() { Kind = LevelObjectKind.Enemy, Name = "enemy" };
         // Made in code, past the file checks: an outline no mesh can be made of.
@@ -44,7 +44,7 @@ public class LevelBuildGuardTests
     [Fact]
     public void ALevelThatThrowsWhileBuildingIsSkippedAndTheNextIsPlayed()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         LevelBlueprint a = Good(world, "A"), c = Good(world, "C");
         GameScene scene = GameScene.Create(world, [a, Broken(world), c]);
@@ -72,7 +72,7 @@ public class LevelBuildGuardTests
     [Fact]
     public void WithNoBuildableLevelPlayingSaysSo()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         GameScene scene = GameScene.Create(world, [Broken(world), Broken(world)]);
         world.Frame(1f / 60f);
 

@@ -10,7 +10,7 @@ public sealed class LevelFileGuardTests : IDisposable
     private const string Enemy = """{ "type": "enemy", "position": [0, -5] }""";
     private const string GoodLevel = """{ "name": "Good", "objects": [ { "type": "enemy", "position": [0, -5] } ] }""";
 
-    private readonly World m_world = new(new WorldOptions { LogToConsole = false });
+    private readonly World m_world = new(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
     private readonly CaptureLogSink m_log;
     private readonly string m_folder = Directory.CreateTempSubdirectory("cleave-guard-").FullName;
 

@@ -10,7 +10,7 @@ public class LevelLoaderTests
     [Fact]
     public void AFileBecomesABlueprintHierarchy()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         string json = """
             {
               "name": "Demo",
@@ -53,7 +53,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheFolderLoadsInFileNameOrderSkippingBadFiles()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-levels-").FullName;
         try
@@ -79,7 +79,7 @@ public class LevelLoaderTests
     [Fact]
     public void AMissingFolderLoadsNothingAndSaysSo()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         Assert.Empty(LevelLoader.LoadFolder(world, Path.Combine(Path.GetTempPath(), "cleave-no-such-folder")));
         Assert.Contains("does not exist", Assert.Single(log.Messages(LogLevel.Error)));
@@ -88,7 +88,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheShippedLevelsAllLoadWithEnemiesAndASolution()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
 
@@ -158,7 +158,7 @@ public class LevelLoaderTests
     [Fact]
     public void ABadFileIsLoggedAsAnErrorAndBuildsNothing()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         string file = Path.Combine(Path.GetTempPath(), $"cleave-bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, Level("""{ "type": "enemy", "position": [0, true] }"""));

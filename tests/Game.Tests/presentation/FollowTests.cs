@@ -11,7 +11,7 @@ public sealed class FollowTests
     {
         public Fixture(Action<Follow> author)
         {
-            World = new World(new WorldOptions { LogToConsole = false });
+            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
             Target = new SceneObject(World, "Target").Transform;
             Target.Position = s_targetStart;
             var obj = new SceneObject(World, "Follower", active: false);

@@ -66,7 +66,7 @@ public sealed class KnifeRendererTemplateTests
     [InlineData(-4.5f, -8f)]
     public void TheKnifeIsDrawnInFrontOfEverythingRightOverTheBladesPoint(float x, float y)
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         Camera camera = GameView.CreateCamera(world);
         CutMarkPool marks = new SceneObject(world, "Cut Marks").AddComponent<CutMarkPool>();
         KnifeRenderer renderer = KnifeRendererTemplate.Create(world, camera, marks);
@@ -88,7 +88,7 @@ public sealed class KnifeRendererTemplateTests
     {
         using var folder = new DataFolder();
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { LogToConsole = false, PersistentDataPath = folder.DataPath, InputSource = input });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = folder.DataPath, InputSource = input });
         LevelDefinition level = LevelLoader.Parse("level1.json", """
             { "name": "Level 1", "objects": [
                 { "type": "platform", "position": [0, -7], "scale": [9, 0.6] },

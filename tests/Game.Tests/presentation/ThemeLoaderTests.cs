@@ -55,7 +55,7 @@ public sealed class ThemeLoaderTests
     [InlineData(null)]
     public void ABadOrMissingFileIsLoggedOnceAndTheBuiltInThemesAreUsed(string? json)
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-themes-").FullName;
         try
@@ -82,7 +82,7 @@ public sealed class ThemeLoaderTests
     [Fact]
     public void TheShippedFileHoldsAtLeastSixDistinctThemes()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
 
         Theme[] themes = ThemeLoader.LoadDefault();

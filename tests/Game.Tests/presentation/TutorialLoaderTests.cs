@@ -81,7 +81,7 @@ public sealed class TutorialLoaderTests
     [InlineData(null)]
     public void ABadOrMissingFileIsLoggedOnceAndTheGameGoesOnWithoutHints(string? json)
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-tutorial-").FullName;
         try
@@ -109,7 +109,7 @@ public sealed class TutorialLoaderTests
     [Fact]
     public void TheShippedStrokesAreTheSolutionStrokesOfTheFirstThreeLevels()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
 
         TutorialData data = TutorialLoader.LoadDefault();

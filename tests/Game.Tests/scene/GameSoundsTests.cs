@@ -98,7 +98,7 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public void TheShippedFilesAreTheGeneratedClips()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
 
         AudioClip[] shipped = All(GameSounds.LoadDefault());
@@ -121,7 +121,7 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public void MissingOrBrokenFilesAreGeneratedWithOneWarning()
     {
-        using var world = new World(new WorldOptions { LogToConsole = false });
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
         Directory.CreateDirectory(m_folder);
         File.WriteAllText(Path.Combine(m_folder, "knife-1.wav"), "not a sound");

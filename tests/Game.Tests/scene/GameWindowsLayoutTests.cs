@@ -16,7 +16,7 @@ public sealed class GameWindowsLayoutTests
 
     private static (World World, GameWindows Windows) Shown(int width, int height)
     {
-        var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
         GameWindows windows = GameWindows.Create(world);
         foreach (Canvas canvas in Canvases(windows))
         {
@@ -126,7 +126,7 @@ public sealed class GameWindowsLayoutTests
         (World expectedWorld, GameWindows expected) = Shown(newWidth, newHeight);
         using (expectedWorld)
         {
-            var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+            var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
             using (world)
             {
                 GameWindows windows = GameWindows.Create(world);
@@ -176,7 +176,7 @@ public sealed class GameWindowsLayoutTests
         using var folder = new Persistence.DataFolder();
         IAnalyticsSdk analyticsBefore = Analytics.Sdk;
         Analytics.Sdk = new LocalAnalyticsSdk { Enabled = false };
-        var world = new World(new WorldOptions { LogToConsole = false, ScreenWidth = width, ScreenHeight = height, PersistentDataPath = folder.DataPath });
+        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height, PersistentDataPath = folder.DataPath });
         try
         {
             List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, LevelLoader.FindDefaultFolder()!);

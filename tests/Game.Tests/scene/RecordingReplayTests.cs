@@ -12,6 +12,7 @@ public sealed class RecordingReplayTests
     {
         var world = new World(new WorldOptions
         {
+            Layers = Layers.Table,
             LogToConsole = false,
             Seed = header.Seed,
             ScreenWidth = header.Width,

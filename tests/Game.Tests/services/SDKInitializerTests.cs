@@ -5,7 +5,7 @@ public sealed class SDKInitializerTests : IDisposable
     private readonly ISocialSdk m_socialBefore = SocialNetwork.Sdk;
     private readonly IAnalyticsSdk m_analyticsBefore = Analytics.Sdk;
     private readonly List<string> m_calls = [];
-    private readonly World m_world = new(new WorldOptions { LogToConsole = false });
+    private readonly World m_world = new(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
     private readonly CaptureLogSink m_log;
 
     public SDKInitializerTests()

@@ -1,5 +1,3 @@
-namespace Cleave.Engine;
-
 /// <summary>
 /// The game's camera: perspective, at z = <see cref="Distance"/> in front of the z = 0 plane,
 /// showing the level's view there whole on any screen: y in [-<see cref="HalfHeight"/>,

@@ -1,6 +1,4 @@
-namespace Cleave.Engine;
-
-/// <summary>The materials of the shared scenarios: a few piece colours, the platform and the backdrop.</summary>
+/// <summary>The colours of the sandbox: a few piece colours, the platform, the pin and the backdrop.</summary>
 public sealed class Palette
 {
     public Palette()
@@ -32,6 +30,22 @@ public sealed class Palette
     public Material Background { get; }
 
     public Material Piece(int index) => Pieces[(index % Pieces.Length + Pieces.Length) % Pieces.Length];
+
+    /// <summary>Gives the scene's backdrop, platform and pin materials this palette's colours (pieces take theirs one by one).</summary>
+    public void Apply(SceneMaterials materials)
+    {
+        CopyColors(Background, materials.Background);
+        CopyColors(Platform, materials.Platform);
+        CopyColors(Pin, materials.Pin);
+    }
+
+    private static void CopyColors(Material from, Material to)
+    {
+        foreach (int id in from.ColorPropertyIds)
+        {
+            to.SetColor(id, from.GetColor(id));
+        }
+    }
 
     private static Material Solid(string name, ColorRgba color) => new(name) { Color = color };
 }

@@ -1,5 +1,3 @@
-namespace Cleave.Engine;
-
 /// <summary>
 /// A memory check: makes <see cref="Rate"/> new piece meshes a second (a fresh mesh each, as every
 /// cut makes), shows each falling for <see cref="Lifetime"/> seconds, then destroys its object and
@@ -24,7 +22,7 @@ public sealed class MeshChurn : Component
 
     public int Live => m_live.Count;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float now = World.Clock.SinceStart;
         float dt = World.Clock.DeltaTime;
@@ -53,7 +51,7 @@ public sealed class MeshChurn : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         while (m_live.Count > 0)
         {

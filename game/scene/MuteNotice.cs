@@ -1,6 +1,4 @@
-namespace Cleave.Desktop;
-
-/// <summary>A small "MUTED" label in the top-left corner, shown while the world's sound is muted (the M key).</summary>
+/// <summary>A small "MUTED" label in the top-left corner, shown while the world's sound is muted (the M key on the desktop).</summary>
 public sealed class MuteNotice : Component
 {
     public const string Caption = "MUTED";

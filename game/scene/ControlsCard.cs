@@ -1,17 +1,15 @@
-namespace Cleave.Desktop;
-
-/// <summary>The card F1 shows over the game: the controls in two columns on a panel, laid out for any window.</summary>
+/// <summary>The card of the controls over the game (F1 on the desktop): input and action in two columns on a panel, laid out for any window.</summary>
 public static class ControlsCard
 {
     private const float RowHeight = 3.6f;
 
-    /// <summary>Builds the card, hidden, into <paramref name="world"/>.</summary>
-    public static Canvas Create(World world)
+    /// <summary>Builds the card of <paramref name="controls"/>, hidden, into <paramref name="world"/>.</summary>
+    public static Canvas Create(World world, IReadOnlyList<(string Input, string What)> controls)
     {
         var obj = new SceneObject(world, "Controls Card", active: false);
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = 30;
-        int rows = Controls.All.Length;
+        int rows = controls.Count;
         float height = rows * RowHeight + 12f;
         Image panel = Element(canvas, "Panel", Vec2.Zero, new Vec2(54f, height), 0f).AddComponent<Image>();
         panel.Shape = ImageShape.RoundedRectangle;
@@ -21,7 +19,7 @@ public static class ControlsCard
         for (int i = 0; i < rows; i++)
         {
             float y = top - 10f - i * RowHeight;
-            (string input, string what) = Controls.All[i];
+            (string input, string what) = controls[i];
             Label(Element(canvas, "Input", new Vec2(-15f, y), new Vec2(20f, RowHeight), 2f), input, TextAlignment.Right);
             Label(Element(canvas, "What", new Vec2(10.5f, y), new Vec2(29f, RowHeight), 2f), what, TextAlignment.Left);
         }

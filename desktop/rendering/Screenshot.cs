@@ -3,13 +3,14 @@ using Image = Raylib_cs.Image;
 
 namespace Cleave.Desktop;
 
-public sealed partial class DesktopApp
+/// <summary>Screenshots: a frame of a world drawn off-screen at any size and saved as a PNG.</summary>
+public static class Screenshot
 {
     /// <summary>
     /// Renders the current frame off-screen at <paramref name="width"/> × <paramref name="height"/>
     /// (the camera sees that size for the frame) and saves it as a PNG.
     /// </summary>
-    private static bool SaveScreenshot(World world, WorldRenderer renderer, string path, int width, int height)
+    public static bool Save(World world, WorldRenderer renderer, string path, int width, int height)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         try
