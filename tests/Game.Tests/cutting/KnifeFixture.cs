@@ -4,8 +4,8 @@ namespace Cleave.Game.Tests.Cutting;
 
 /// <summary>
 /// The knife's corner of the game scene: the touch fixture's world, camera and touch manager, and
-/// a knife with its polyline, two end markers and a cutting plane object authored at
-/// <see cref="CutPlaneZ"/>. The drawing plane is z = 0, where the pieces lie.
+/// the game's knife (its polyline, two end markers and a cutting plane object, here authored at
+/// <see cref="CutPlaneZ"/>). The drawing plane is z = 0, where the pieces lie.
 /// </summary>
 public sealed class KnifeFixture : IDisposable
 {
@@ -16,14 +16,6 @@ public sealed class KnifeFixture : IDisposable
         Touch = new TouchFixture(authorTouch);
         World world = Touch.World;
 
-        StartMarker = new SceneObject(world, "Start Marker", active: false).Transform;
-        EndMarker = new SceneObject(world, "End Marker", active: false).Transform;
-
-        var planeObject = new SceneObject(world, "Cut Plane", active: false);
-        planeObject.Transform.Position = new Vec3(3f, 4f, CutPlaneZ);
-        planeObject.Transform.LocalScale = new Vec3(1f, 0.05f, 2f);
-        CutPlane = planeObject.AddComponent<CutPlane>();
-
         CutMaterial = new Material("Cross Section");
         PieceMaterial = new Material("Piece");
 
@@ -31,17 +23,14 @@ public sealed class KnifeFixture : IDisposable
         Pool = poolObject.AddComponent<CuttablePool>();
         Pool.ObjectTemplate = new Template<Cuttable>("Piece", BuildPiece);
 
-        var knifeObject = new SceneObject(world, "Knife", active: false);
-        Line = knifeObject.AddComponent<LineRenderer>();
-        Knife = knifeObject.AddComponent<Knife>();
-        Knife.InputCamera = Touch.Camera!;
-        Knife.LinePlaneZ = 0f;
-        Knife.StartSprite = StartMarker;
-        Knife.EndSprite = EndMarker;
-        Knife.CutMaterial = CutMaterial;
-        Knife.CutPlane = CutPlane;
-        Knife.Pool = Pool;
-        knifeObject.SetActive(true);
+        // The game's own knife, its line, markers and cutting plane; only the plane's authored place differs.
+        Knife = GameScene.CreateKnife(world, Touch.Camera!, Pool, CutMaterial);
+        Line = Knife.GetComponent<LineRenderer>()!;
+        StartMarker = Knife.StartSprite;
+        EndMarker = Knife.EndSprite;
+        CutPlane = Knife.CutPlane;
+        CutPlane.Transform.Position = new Vec3(3f, 4f, CutPlaneZ);
+        CutPlane.Transform.LocalScale = new Vec3(1f, 0.05f, 2f);
         world.Frame(TouchFixture.FrameTime);
     }
 
