@@ -12,7 +12,7 @@ public static class SandboxKnife
     {
         var touchObj = new SceneObject(world, "Touch Manager", active: false);
         TouchManager touch = touchObj.AddComponent<TouchManager>();
-        touch.InputCamera = camera;
+        touch.MainCamera = camera;
         touch.TopMargin = 0.16f; // the title and its button
         touch.BottomMargin = 0.02f;
         touch.LeftMargin = 0.02f;
