@@ -88,9 +88,8 @@ public sealed class PolygonColliderGenerator : Component
     /// arc or the long gentle side of a stretched round piece, and the outline no longer follows
     /// the face. When that loses more than <see cref="MaxReductionLoss"/> of the sorted outline's
     /// area, a point goes only when it is straight on by its turn and also by its distance: within
-    /// snapping of a straight run, judged against the last point kept. When even that loses too
-    /// much (a small piece, whose gentle curves stay within snapping of their chords), or keeps
-    /// every point, the sorted outline is kept whole.
+    /// snapping of a straight run, judged against the last point kept. The outline then stays
+    /// within snapping of the sorted one everywhere; when no point goes, it is the sorted one.
     /// </summary>
     private static Vec2[] ReduceKeepingShape(Vec2[] sorted, double area)
     {
@@ -112,11 +111,7 @@ public sealed class PolygonColliderGenerator : Component
         }
         LoopCleaner.MarkOffStraight(sorted, StraightReach, keep);
         GatherKept(sorted, keep);
-        if (m_finalPoints.Count == n || !KeepsArea(CollectionsMarshal.AsSpan(m_finalPoints), area))
-        {
-            return sorted;
-        }
-        return [.. m_finalPoints];
+        return m_finalPoints.Count == n ? sorted : [.. m_finalPoints];
     }
 
     /// <summary>

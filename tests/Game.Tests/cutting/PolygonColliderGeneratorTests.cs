@@ -217,6 +217,34 @@ public sealed class PolygonColliderGeneratorTests
         }
     }
 
+    [Fact]
+    public void AZigzagTheSortMakesAtACutCornerIsDroppedNotKept()
+    {
+        // A small 47-gon cut through its middle, its upper half cut again near the first cut's
+        // end: round the mean of the wedge between them, the snapped corners near that end lie
+        // almost on one ray, and the sort zigzags through them. Dropping the zigzag's points adds
+        // area back; the outline keeps the rest of the face.
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = Collider(world);
+        Quat q = Quat.Euler(0f, 0f, 12f);
+        Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(47, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * 0.33333334f, p.y * 0.36550793f, 0f)))]);
+        Vec3 first = Heading(37.87f), second = Heading(27f);
+        Mesh upper = MeshSlicer.Slice(piece, new Plane3(first, Vec3.Zero))!.UpperHull;
+        Vec3 middle = upper.Bounds.center;
+        Mesh wedge = MeshSlicer.Slice(upper, new Plane3(second, new Vec3(middle.x, middle.y, 0f)))!.LowerHull;
+        Vec2[] sorted = [.. wedge.Vertices.Where(v => PolygonColliderGenerator.IsFrontZ(v.z)).Select(v => (Vec2)PolygonColliderGenerator.RoundVector(v)).Distinct()];
+        new ClockwiseComparer(sorted.Aggregate(Vec2.Zero, (a, b) => a + b) / sorted.Length).Sort(sorted);
+
+        PolygonColliderGenerator.ConfigureCollider(wedge, collider);
+
+        (double coverage, _, _) = ConvexGeometry.FaceCoverage(wedge, collider.Points);
+        (double sortedCoverage, _, _) = ConvexGeometry.FaceCoverage(wedge, sorted);
+        Assert.True(coverage >= 0.99, $"the outline covers {coverage:P2} of the face; every sorted corner, {sortedCoverage:P2}");
+        Assert.True(collider.PointCount < sorted.Length);
+    }
+
+    private static Vec3 Heading(float degrees) => new(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad), 0f);
+
     /// <summary>The outline snapped to the grid and in clockwise order, as the collider code sorts it.</summary>
     private static Vec2[] Clockwise(Vec2[] outline)
     {
