@@ -6,8 +6,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Cleave.Bench;
 
 /// <summary>
-/// The collision outline of a cut half (of a box and of a 24-corner prism): a call should allocate
-/// only its vertex copy, its point array and its result array. Then the polygon collider's own
+/// The collision outline of a cut half (of a box, of a 24-corner prism, and of one stretched five
+/// times as wide as high, whose gentle sides the outline keeps by distance): a call should
+/// allocate only its point array and its result array. Then the polygon collider's own
 /// work on long outlines: checking a path (nothing allocated), building the fixtures of a jagged
 /// 300-point star, and, for comparison, the library's recursive splitter on the same star. The
 /// slower calls run only a few times per iteration, so enough warm-up rounds are asked for that
@@ -22,6 +23,7 @@ public class ColliderBench
     private PolygonCollider2D m_built = null!;
     private Mesh m_boxHalf = null!;
     private Mesh m_circleHalf = null!;
+    private Mesh m_stretchedHalf = null!;
     private Vec2[] m_star = null!;
     private Vec2[] m_otherStar = null!;
     private Vec2[] m_gameOutline = null!;
@@ -36,11 +38,12 @@ public class ColliderBench
         var plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
         m_boxHalf = MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Box), plane)!.UpperHull;
         m_circleHalf = MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Circle24), plane)!.UpperHull;
+        m_stretchedHalf = MeshSlicer.Slice(PrismBuilder.Build(Scenarios.Scaled(UnitShapes.Circle24, new Vec2(3f, 0.6f))), plane)!.UpperHull;
         m_star = Star(300, 1);
         m_otherStar = Star(300, 2);
         m_gameOutline = GameOutline();
         m_starVertices = new Vertices(m_star.Select(p => new AVector2(p.x, p.y)));
-        Console.WriteLine($"// box half: {m_boxHalf.VertexCount} vertices; circle24 half: {m_circleHalf.VertexCount} vertices");
+        Console.WriteLine($"// box half: {m_boxHalf.VertexCount} vertices; circle24 half: {m_circleHalf.VertexCount} vertices; stretched: {m_stretchedHalf.VertexCount}");
         m_built.SetPath(m_star);
         Console.WriteLine($"// star: {m_built.ShapeCount} fixtures; library splitter: {Triangulate.ConvexPartition(m_starVertices, TriangulationAlgorithm.Bayazit).Count} pieces");
     }
@@ -59,6 +62,13 @@ public class ColliderBench
     public int ConfigureCircle24Half()
     {
         PolygonColliderGenerator.ConfigureCollider(m_circleHalf, m_collider);
+        return m_collider.PointCount;
+    }
+
+    [Benchmark]
+    public int ConfigureStretchedCircle24Half()
+    {
+        PolygonColliderGenerator.ConfigureCollider(m_stretchedHalf, m_collider);
         return m_collider.PointCount;
     }
 

@@ -34,7 +34,7 @@ internal static class FrontFaceTracer
     /// when they wind clockwise, as front faces do. <paramref name="triangleCount"/> is how many
     /// triangles count as front ones. Reads the triangles in place: no allocation.
     /// </summary>
-    public static double FrontArea(Vec3[] vertices, Mesh mesh, out int triangleCount)
+    public static double FrontArea(ReadOnlySpan<Vec3> vertices, Mesh mesh, out int triangleCount)
     {
         double twice = 0.0;
         triangleCount = 0;
@@ -43,8 +43,13 @@ internal static class FrontFaceTracer
             ReadOnlySpan<int> triangles = mesh.GetTriangleSpan(s);
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
-                Vec3 a = vertices[triangles[t]], b = vertices[triangles[t + 1]], c = vertices[triangles[t + 2]];
-                if (PolygonColliderGenerator.IsFrontZ(a.z) && PolygonColliderGenerator.IsFrontZ(b.z) && PolygonColliderGenerator.IsFrontZ(c.z))
+                Vec3 a = vertices[triangles[t]];
+                if (!PolygonColliderGenerator.IsFrontZ(a.z))
+                {
+                    continue;
+                }
+                Vec3 b = vertices[triangles[t + 1]], c = vertices[triangles[t + 2]];
+                if (PolygonColliderGenerator.IsFrontZ(b.z) && PolygonColliderGenerator.IsFrontZ(c.z))
                 {
                     twice += ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
                     triangleCount++;
@@ -60,7 +65,7 @@ internal static class FrontFaceTracer
     /// more points. A corner where loops meet starts a loop of its own, so every loop returned
     /// visits each point once.
     /// </summary>
-    public static Vec2[]? TraceLargestLoop(Vec3[] vertices, Mesh mesh)
+    public static Vec2[]? TraceLargestLoop(ReadOnlySpan<Vec3> vertices, Mesh mesh)
     {
         Weld(vertices);
         int edgeCount = CollectBoundaryEdges(mesh);
@@ -79,7 +84,7 @@ internal static class FrontFaceTracer
     }
 
     /// <summary>Gives every front vertex the id of its snapped position; other vertices −1.</summary>
-    private static void Weld(Vec3[] vertices)
+    private static void Weld(ReadOnlySpan<Vec3> vertices)
     {
         m_ids.Clear();
         m_welded.Clear();

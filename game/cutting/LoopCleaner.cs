@@ -6,6 +6,7 @@
 internal static class LoopCleaner
 {
     private static readonly List<Vec2> m_kept = [];
+    private static bool[] m_marks = [];
 
     /// <summary>
     /// The loop without the points that lie within <paramref name="reach"/> of the point kept
@@ -33,14 +34,42 @@ internal static class LoopCleaner
     }
 
     /// <summary>
-    /// The loop without the points where it runs straight on, up to <paramref name="tolerance"/>:
-    /// from its lowest point (a corner of its hull, so never a straight one), a point is dropped
-    /// while it and every point dropped since the last one kept lie within the tolerance of the
-    /// line from that kept point to the next point. Judged by distance rather than by angle, so
-    /// that the short, snapped edges near a cut corner do not hide the corner; the loop also
-    /// loses any part that doubles back along one line.
+    /// The loop without the points where it runs straight on, up to <paramref name="tolerance"/>
+    /// (see <see cref="MarkOffStraight"/>), from its lowest point. The loop itself when fewer than
+    /// three points remain.
     /// </summary>
     public static Vec2[] DropStraightPoints(Vec2[] loop, double tolerance)
+    {
+        int n = loop.Length;
+        if (m_marks.Length < n)
+        {
+            m_marks = new bool[Math.Max(n, 2 * m_marks.Length)];
+        }
+        Span<bool> keep = m_marks.AsSpan(0, n);
+        keep.Clear();
+        int start = MarkOffStraight(loop, tolerance, keep);
+        m_kept.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            int i = (start + k) % n;
+            if (keep[i])
+            {
+                m_kept.Add(loop[i]);
+            }
+        }
+        return m_kept.Count >= 3 ? [.. m_kept] : loop;
+    }
+
+    /// <summary>
+    /// Sets <paramref name="keep"/> for the points of the loop that do not run straight on, up to
+    /// <paramref name="tolerance"/>, and leaves the other entries as they are: from the loop's
+    /// lowest point (a corner of its hull, so never a straight one), a point is dropped while it and
+    /// every point dropped since the last one kept lie within the tolerance of the line from that
+    /// kept point to the next point. Judged by distance rather than by angle, so that the short,
+    /// snapped edges near a cut corner do not hide the corner; the loop also loses any part that
+    /// doubles back along one line. Returns the index of the lowest point.
+    /// </summary>
+    public static int MarkOffStraight(ReadOnlySpan<Vec2> loop, double tolerance, Span<bool> keep)
     {
         int n = loop.Length;
         int start = 0;
@@ -51,8 +80,7 @@ internal static class LoopCleaner
                 start = i;
             }
         }
-        m_kept.Clear();
-        m_kept.Add(loop[start]);
+        keep[start] = true;
         int kept = start;
         for (int k = 1; k < n; k++)
         {
@@ -69,11 +97,11 @@ internal static class LoopCleaner
             }
             if (!straight)
             {
-                m_kept.Add(loop[i]);
+                keep[i] = true;
                 kept = i;
             }
         }
-        return m_kept.Count >= 3 ? [.. m_kept] : loop;
+        return start;
     }
 
     /// <summary>

@@ -1,9 +1,12 @@
+using System.Runtime.InteropServices;
+
 /// <summary>
 /// Computes a piece's collision outline from its mesh: the front-face vertices (z snapped to −1
 /// in the window [−1.01, −0.09]), snapped to a 0.001 grid, without duplicates, sorted clockwise
-/// around their mean, with straight-on points removed. When that sorted outline is not the face
-/// (a concave face cannot be seen whole from its mean; a face of separate islands), the face's
-/// boundary traced from its triangles is used instead. Class-wide working storage, reused by
+/// around their mean, with straight-on points removed as long as that keeps the outline's shape
+/// (the runs of small turns of round pieces are not deleted whole). When that sorted outline is
+/// not the face (a concave face cannot be seen whole from its mean; a face of separate islands),
+/// the face's boundary traced from its triangles is used instead. Class-wide working storage, reused by
 /// every call; main thread only, not reentrant.
 /// </summary>
 public sealed class PolygonColliderGenerator : Component
@@ -14,23 +17,46 @@ public sealed class PolygonColliderGenerator : Component
     private static readonly HashSet<Coordinate> m_points = [];
     private static readonly List<Vec2> m_finalPoints = [];
 
+    // One mark per sorted point: kept or not. Grown as needed, never shrunk.
+    private static bool[] m_keep = [];
+
+    /// <summary>The cosine of the largest turn that counts as running straight on, 10 degrees.</summary>
+    private static readonly float m_maxStraightCosine = (float)Math.Cos(10.0 * Math.PI / 180.0);
+
     /// <summary>The snapping grid's step.</summary>
     private const double GridStep = 0.001;
 
     /// <summary>How far snapping can bend a straight run of points: a corner this close to the line through its neighbours is not a dent.</summary>
     private const double SnapBend = 2.0 * GridStep;
 
+    /// <summary>How far from a straight line a point may lie and still count as on it, when points are judged by distance: snapping moves each of three points on one line by up to half a step on each axis.</summary>
+    private const double StraightReach = 1.5 * GridStep;
+
+    /// <summary>The most of the sorted outline's area that removing its straight-on points may lose, as a fraction: half a percent.</summary>
+    private const double MaxReductionLoss = 0.005;
+
     /// <summary>Sets the outline of <paramref name="mesh"/> as the single path of <paramref name="collider"/>.</summary>
     public static void ConfigureCollider(Mesh mesh, PolygonCollider2D collider)
     {
         m_points.Clear();
-        Vec3[] vertices = mesh.Vertices;
+        ReadOnlySpan<Vec3> vertices = mesh.VertexSpan;
+        // Only a vertex whose z snaps to −1 takes part, so only its x and y need snapping. A wall
+        // repeats the face's corner it starts from, so the vertex just taken is neither snapped
+        // nor looked up again.
+        var last = new Coordinate(float.NaN, float.NaN, float.NaN);
+        float lastX = float.NaN, lastY = float.NaN;
         foreach (Vec3 v in vertices)
         {
-            var c = new Coordinate(RoundVector(v));
-            if (c.z == -1f)
+            if (IsFrontZ(v.z) && (v.x != lastX || v.y != lastY))
             {
-                m_points.Add(c);
+                lastX = v.x;
+                lastY = v.y;
+                var c = new Coordinate(RoundToGrid(v.x), RoundToGrid(v.y), -1f);
+                if (c != last)
+                {
+                    m_points.Add(c);
+                    last = c;
+                }
             }
         }
 
@@ -44,15 +70,57 @@ public sealed class PolygonColliderGenerator : Component
             sum += point;
         }
         m_comparer.origin = sum / array.Length;
-        Sort(array, m_comparer);
+        m_comparer.Sort(array);
 
-        Vec2[] path = DeleteCollinearSegments(array);
-        if (path.Length >= 3 && !SortedOutlineIsConvexFace(array, path, vertices, mesh, out double faceArea))
+        double area = Math.Abs(PolygonSimplicity.SignedArea(array));
+        Vec2[] path = ReduceKeepingShape(array, area);
+        if (path.Length >= 3 && !SortedOutlineIsConvexFace(array, area, path, vertices, mesh, out double faceArea))
         {
             path = FaceOutline(array, path, vertices, mesh, faceArea);
         }
         collider.SetPath(path);
     }
+
+    /// <summary>
+    /// The sorted outline, of area <paramref name="area"/>, without its straight-on points, as long
+    /// as that keeps its shape. Judged each against its neighbours
+    /// (<see cref="DeleteCollinearSegments"/>), all the points of a run of small turns go, a fine
+    /// arc or the long gentle side of a stretched round piece, and the outline no longer follows
+    /// the face. When that loses more than <see cref="MaxReductionLoss"/> of the sorted outline's
+    /// area, a point goes only when it is straight on by its turn and also by its distance: within
+    /// snapping of a straight run, judged against the last point kept. The outline then stays
+    /// within snapping of the sorted one everywhere; when no point goes, it is the sorted one.
+    /// </summary>
+    private static Vec2[] ReduceKeepingShape(Vec2[] sorted, double area)
+    {
+        int n = sorted.Length;
+        if (n < 3)
+        {
+            return DeleteCollinearSegments(sorted);
+        }
+        if (m_keep.Length < n)
+        {
+            m_keep = new bool[Math.Max(n, 2 * m_keep.Length)];
+        }
+        Span<bool> keep = m_keep.AsSpan(0, n);
+        MarkTurningPoints(sorted, keep);
+        GatherKept(sorted, keep);
+        if (KeepsArea(CollectionsMarshal.AsSpan(m_finalPoints), area))
+        {
+            return [.. m_finalPoints];
+        }
+        LoopCleaner.MarkOffStraight(sorted, StraightReach, keep);
+        GatherKept(sorted, keep);
+        return m_finalPoints.Count == n ? sorted : [.. m_finalPoints];
+    }
+
+    /// <summary>
+    /// Whether <paramref name="reduced"/> has at least the area <paramref name="area"/> but for
+    /// <see cref="MaxReductionLoss"/> of it. It may have more: dropping the points of a dent that
+    /// snapping made, or of a run that the sort zigzagged, adds area back.
+    /// </summary>
+    private static bool KeepsArea(ReadOnlySpan<Vec2> reduced, double area) =>
+        Math.Abs(PolygonSimplicity.SignedArea(reduced)) >= (1.0 - MaxReductionLoss) * area;
 
     /// <summary>
     /// Whether the points sorted round their mean are surely the face's outline: they make a
@@ -61,7 +129,7 @@ public sealed class PolygonColliderGenerator : Component
     /// area it is the hull; separate islands, a hole or a dent leave part of it uncovered. A mesh
     /// without front triangles has nothing to compare with: its reduced outline stands when it is simple.
     /// </summary>
-    private static bool SortedOutlineIsConvexFace(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, out double faceArea)
+    private static bool SortedOutlineIsConvexFace(Vec2[] sorted, double sortedArea, Vec2[] reduced, ReadOnlySpan<Vec3> vertices, Mesh mesh, out double faceArea)
     {
         bool convex = LoopCleaner.TurnsOneWay(sorted, SnapBend);
         faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
@@ -70,7 +138,7 @@ public sealed class PolygonColliderGenerator : Component
             return PolygonSimplicity.IsSimple(reduced);
         }
         // Convex, the outline's perimeter is at most its box's, which costs no roots.
-        return convex && CoversFace(sorted, faceArea, BoxPerimeter(sorted)) && PolygonSimplicity.IsSimple(reduced);
+        return convex && CoversFace(sortedArea, faceArea, BoxPerimeter(sorted)) && PolygonSimplicity.IsSimple(reduced);
     }
 
     /// <summary>
@@ -80,15 +148,15 @@ public sealed class PolygonColliderGenerator : Component
     /// face; a concave one, which cannot be seen whole from its mean, or the largest of several
     /// islands, gives the outline itself, without its straight-on points.
     /// </summary>
-    private static Vec2[] FaceOutline(Vec2[] sorted, Vec2[] reduced, Vec3[] vertices, Mesh mesh, double faceArea)
+    private static Vec2[] FaceOutline(Vec2[] sorted, Vec2[] reduced, ReadOnlySpan<Vec3> vertices, Mesh mesh, double faceArea)
     {
         Vec2[]? loop = FrontFaceTracer.TraceLargestLoop(vertices, mesh);
-        loop = loop is null ? null : LoopCleaner.WeldNeighbours(loop, 1.5 * GridStep);
+        loop = loop is null ? null : LoopCleaner.WeldNeighbours(loop, StraightReach);
         if (loop is null)
         {
             return FallbackOutline(reduced, sorted);
         }
-        Vec2[] outline = LoopCleaner.DropStraightPoints(loop, 1.5 * GridStep);
+        Vec2[] outline = LoopCleaner.DropStraightPoints(loop, StraightReach);
         if (!PolygonSimplicity.IsSimple(outline))
         {
             outline = LoopCleaner.DropExactlyStraightPoints(loop);
@@ -113,7 +181,10 @@ public sealed class PolygonColliderGenerator : Component
     /// <paramref name="perimeter"/>) times a step.
     /// </summary>
     private static bool CoversFace(Vec2[] outline, double faceArea, double perimeter) =>
-        Math.Abs(Math.Abs(PolygonSimplicity.SignedArea(outline)) - faceArea) <= perimeter * GridStep + 1e-6;
+        CoversFace(Math.Abs(PolygonSimplicity.SignedArea(outline)), faceArea, perimeter);
+
+    private static bool CoversFace(double outlineArea, double faceArea, double perimeter) =>
+        Math.Abs(outlineArea - faceArea) <= perimeter * GridStep + 1e-6;
 
     private static double Perimeter(Vec2[] path)
     {
@@ -154,9 +225,8 @@ public sealed class PolygonColliderGenerator : Component
 
     /// <summary>
     /// Removes the points where the closed outline turns by at most 10 degrees, each judged
-    /// against its neighbours in the input; the kept points come in the order 1, …, n − 1, 0.
-    /// When that would leave fewer than three points of three or more (a fine regular polygon
-    /// whose every turn is small), the outline is kept whole instead, so that the piece still collides.
+    /// against its neighbours in the input; the kept points come in the order 1, …, n − 1, 0. An
+    /// outline of fewer than three points is returned itself, with a warning.
     /// </summary>
     public static Vec2[] DeleteCollinearSegments(Vec2[] orderedPoints)
     {
@@ -166,43 +236,60 @@ public sealed class PolygonColliderGenerator : Component
             Log.Warning(TooFewPointsWarning);
             return orderedPoints;
         }
-        m_finalPoints.Clear();
+        if (m_keep.Length < n)
+        {
+            m_keep = new bool[Math.Max(n, 2 * m_keep.Length)];
+        }
+        Span<bool> keep = m_keep.AsSpan(0, n);
+        MarkTurningPoints(orderedPoints, keep);
+        GatherKept(orderedPoints, keep);
+        return [.. m_finalPoints];
+    }
+
+    /// <summary>Sets <paramref name="keep"/>[i] to whether the closed outline of three or more points turns by more than 10 degrees at point i, judged against its neighbours.</summary>
+    private static void MarkTurningPoints(Vec2[] orderedPoints, Span<bool> keep)
+    {
+        int n = orderedPoints.Length;
         Vec2 prev = orderedPoints[0];
         Vec2 cur = orderedPoints[1];
         for (int i = 2; i <= n + 1; i++)
         {
             Vec2 next = orderedPoints[i % n];
-            if (!AreCollinear(prev, cur, next))
-            {
-                m_finalPoints.Add(cur);
-            }
+            keep[(i - 1) % n] = !AreCollinear(prev, cur, next);
             prev = cur;
             cur = next;
         }
-        if (m_finalPoints.Count < 3)
-        {
-            return orderedPoints;
-        }
-        return [.. m_finalPoints];
     }
 
-    /// <summary>Whether the path point1 → point2 → point3 turns by at most 10 degrees at point2.</summary>
+    /// <summary>Empties <see cref="m_finalPoints"/> and fills it with the points marked in <paramref name="keep"/>, in the order 1, …, n − 1, 0.</summary>
+    private static void GatherKept(Vec2[] points, Span<bool> keep)
+    {
+        int n = points.Length;
+        m_finalPoints.Clear();
+        for (int k = 1; k <= n; k++)
+        {
+            int i = k % n;
+            if (keep[i])
+            {
+                m_finalPoints.Add(points[i]);
+            }
+        }
+    }
+
+    /// <summary>Whether the path point1 → point2 → point3 turns by at most 10 degrees at point2 (a difference of no length makes no turn).</summary>
     public static bool AreCollinear(Vec2 point1, Vec2 point2, Vec2 point3)
     {
-        float angle = UnsignedAngle(point2 - point1, point3 - point2);
-        return angle >= -10f && angle <= 10f;
-    }
-
-    /// <summary>The angle between two vectors in degrees, 0 to 180; 0 when either has no length.</summary>
-    private static float UnsignedAngle(Vec2 from, Vec2 to)
-    {
+        Vec2 from = point2 - point1;
+        Vec2 to = point3 - point2;
         float denominator = MathF.Sqrt(from.SqrMagnitude * to.SqrMagnitude);
         if (denominator < 1e-15f)
         {
-            return 0f;
+            return true;
         }
-        float cos = Math.Clamp(Vec2.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * MathUtil.Rad2Deg;
+        // The turn is at most 10 degrees exactly when its cosine is at least that of 10 degrees.
+        // Compared on the cosines, a turn of exactly 10 degrees is one whose cosine is the float
+        // nearest cos 10°; through an arc cosine in single precision no turn comes out at 10.0.
+        return Vec2.Dot(from, to) / denominator >= m_maxStraightCosine;
     }
 
     /// <summary>value × 1000 rounded half to even, divided by 1000, all in single precision.</summary>
@@ -221,42 +308,5 @@ public sealed class PolygonColliderGenerator : Component
             rounded = v >= 0f ? MathF.Floor(v + 0.5f) : MathF.Ceiling(v - 0.5f);
         }
         return rounded / 1000f;
-    }
-
-    /// <summary>An in-place heap sort through the comparer: no delegate, no allocation.</summary>
-    private static void Sort(Vec2[] items, IComparer<Vec2> comparer)
-    {
-        int n = items.Length;
-        for (int start = n / 2 - 1; start >= 0; start--)
-        {
-            SiftDown(items, comparer, start, n);
-        }
-        for (int end = n - 1; end > 0; end--)
-        {
-            (items[0], items[end]) = (items[end], items[0]);
-            SiftDown(items, comparer, 0, end);
-        }
-    }
-
-    private static void SiftDown(Vec2[] items, IComparer<Vec2> comparer, int root, int count)
-    {
-        while (true)
-        {
-            int child = 2 * root + 1;
-            if (child >= count)
-            {
-                return;
-            }
-            if (child + 1 < count && comparer.Compare(items[child], items[child + 1]) < 0)
-            {
-                child++;
-            }
-            if (comparer.Compare(items[root], items[child]) >= 0)
-            {
-                return;
-            }
-            (items[root], items[child]) = (items[child], items[root]);
-            root = child;
-        }
     }
 }

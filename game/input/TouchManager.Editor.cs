@@ -1,8 +1,12 @@
 /// <summary>The authored values of the touch manager, their correction and its debug drawing.</summary>
 public sealed partial class TouchManager
 {
-    /// <summary>The camera of every conversion: the authored one or, left empty, the main camera found at creation.</summary>
-    public Camera? InputCamera { get; set; }
+    /// <summary>The authored camera of every conversion; left empty, the main camera is taken at creation.</summary>
+    public Camera? MainCamera
+    {
+        get => m_mainCamera;
+        set => m_mainCamera = value;
+    }
 
     /// <summary>Fraction of the viewport height cut off at the top, 0 to 1.</summary>
     public float TopMargin
@@ -86,15 +90,15 @@ public sealed partial class TouchManager
     /// <summary>The boundary rectangle in red, on the camera's near clipping plane.</summary>
     private void DrawBoundaries(IDebugDraw gizmos)
     {
-        if (InputCamera is null)
+        if (m_mainCamera is null)
         {
             return;
         }
-        float depth = InputCamera.NearClipPlane;
-        Vec3 topLeft = InputCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, 1f - m_topMargin, depth));
-        Vec3 topRight = InputCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, 1f - m_topMargin, depth));
-        Vec3 bottomLeft = InputCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, m_bottomMargin, depth));
-        Vec3 bottomRight = InputCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, m_bottomMargin, depth));
+        float depth = m_mainCamera.NearClipPlane;
+        Vec3 topLeft = m_mainCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, 1f - m_topMargin, depth));
+        Vec3 topRight = m_mainCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, 1f - m_topMargin, depth));
+        Vec3 bottomLeft = m_mainCamera.ViewportToWorldPoint(new Vec3(m_leftMargin, m_bottomMargin, depth));
+        Vec3 bottomRight = m_mainCamera.ViewportToWorldPoint(new Vec3(1f - m_rightMargin, m_bottomMargin, depth));
         gizmos.Color = ColorRgba.Red;
         gizmos.DrawLine(topLeft, topRight);
         gizmos.DrawLine(bottomLeft, bottomRight);

@@ -41,6 +41,10 @@ public sealed partial class TouchManager : Component
     /// <summary><see cref="CurrentPixelPosition"/> in the camera's viewport units.</summary>
     public static Vec2 CurrentViewportPosition { get; private set; }
 
+    /// <summary>The camera used for all conversions: the authored one, or the main camera found at creation.</summary>
+    public Camera? Camera => m_mainCamera;
+
+    private Camera? m_mainCamera;
     private float m_topMargin;
     private float m_bottomMargin;
     private float m_rightMargin;
@@ -55,10 +59,10 @@ public sealed partial class TouchManager : Component
 
     protected override void Awake()
     {
-        if (InputCamera is null)
+        if (m_mainCamera is null)
         {
-            InputCamera = Camera.Main;
-            if (InputCamera is null)
+            m_mainCamera = Camera.Main;
+            if (m_mainCamera is null)
             {
                 Log.Warning("TouchManager found no camera; touches are ignored.", this);
             }
@@ -68,7 +72,7 @@ public sealed partial class TouchManager : Component
 
     protected override void Update()
     {
-        if (Input.TouchCount == 0 || InputCamera is null)
+        if (Input.TouchCount == 0 || m_mainCamera is null)
         {
             return;
         }
@@ -159,7 +163,7 @@ public sealed partial class TouchManager : Component
     /// <summary>Inside the rectangle the margins leave, all four bounds inclusive.</summary>
     private bool InsideInputBoundaries(Vec3 mousePos)
     {
-        Vec3 v = InputCamera!.ScreenToViewportPoint(mousePos);
+        Vec3 v = m_mainCamera!.ScreenToViewportPoint(mousePos);
         return m_bottomMargin <= v.y && v.y <= 1f - m_topMargin
             && m_leftMargin <= v.x && v.x <= 1f - m_rightMargin;
     }
@@ -175,5 +179,5 @@ public sealed partial class TouchManager : Component
         return d.y < 0f ? SwipeDirection.Down : SwipeDirection.Up;
     }
 
-    private Vec2 ToViewport(Vec2 pixelPos) => InputCamera!.ScreenToViewportPoint(new Vec3(pixelPos.x, pixelPos.y, 0f));
+    private Vec2 ToViewport(Vec2 pixelPos) => m_mainCamera!.ScreenToViewportPoint(new Vec3(pixelPos.x, pixelPos.y, 0f));
 }

@@ -5,14 +5,32 @@
 /// </summary>
 public sealed class LevelDatabase : Component
 {
+    private LevelBlueprint[] m_levels = [];
     private ArrayRandomizer<LevelBlueprint>? m_randomizer;
     private int m_currentPlayerLevel;
     private LevelBlueprint? m_currentLevel;
 
-    /// <summary>The authored levels; entry 0 is level 1. Set before the database wakes.</summary>
-    public LevelBlueprint[] Levels { get; set; } = [];
+    /// <summary>
+    /// The authored levels; entry 0 is level 1. Set after the database woke, they replace the old
+    /// ones whole: the random draws start over the new array and no level counts as handed out.
+    /// </summary>
+    public LevelBlueprint[] Levels
+    {
+        get => m_levels;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_levels = value;
+            if (m_randomizer is not null)
+            {
+                m_randomizer = new ArrayRandomizer<LevelBlueprint>(m_levels);
+                m_currentPlayerLevel = 0;
+                m_currentLevel = null;
+            }
+        }
+    }
 
-    protected override void Awake() => m_randomizer = new ArrayRandomizer<LevelBlueprint>(Levels);
+    protected override void Awake() => m_randomizer = new ArrayRandomizer<LevelBlueprint>(m_levels);
 
     /// <summary>The blueprint for a 1-based level number.</summary>
     public LevelBlueprint GetLevel(int playerLevel)
@@ -23,7 +41,7 @@ public sealed class LevelDatabase : Component
             return m_currentLevel;
         }
         m_currentPlayerLevel = i;
-        LevelBlueprint result = i < Levels.Length ? Levels[i] : Randomizer.GetRandomElement();
+        LevelBlueprint result = i < m_levels.Length ? m_levels[i] : Randomizer.GetRandomElement();
         m_currentLevel = result;
         return result;
     }

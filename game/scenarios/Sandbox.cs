@@ -24,7 +24,7 @@ public sealed class Sandbox
 
         var touchObj = new SceneObject(world, "Touch Manager", active: false);
         Touch = touchObj.AddComponent<TouchManager>();
-        Touch.InputCamera = Camera;
+        Touch.MainCamera = Camera;
         Touch.TopMargin = 0.16f; // the title and its button
         Touch.BottomMargin = 0.02f;
         Touch.LeftMargin = 0.02f;

@@ -48,7 +48,7 @@ public sealed partial class GameScene
         themesObj.SetActive(true);
         ThemeManager = themes;
 
-        CutMarks = AddPool<CutMarkPool, LineRenderer>(Pieces.SceneObject.Transform.Parent!.SceneObject, "Cut Marks", CutMarkTemplate.Create());
+        CutMarks = AddPool(Pieces.SceneObject.Transform.Parent!.SceneObject, "Cut Marks", KnifeRendererTemplate.CreateCutMarks(), CutMarkTemplate.Create());
         TutorialManager = TutorialCanvas.Create(World, Camera!, content.Tutorial);
         Windows = GameWindows.Create(World);
 

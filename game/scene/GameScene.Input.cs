@@ -12,7 +12,7 @@ public sealed partial class GameScene
     {
         var touchObj = new SceneObject(World, "Touch Manager", active: false);
         TouchManager touch = touchObj.AddComponent<TouchManager>();
-        touch.InputCamera = camera;
+        touch.MainCamera = camera;
         touchObj.SetActive(true);
         TouchManager = touch;
 

@@ -140,12 +140,18 @@ public sealed partial class GameScene
 
     private static TPool AddPool<TPool, T>(SceneObject parent, string name, Template<T> template)
         where TPool : AObjectPool<T>, new()
+        where T : Component =>
+        AddPool(parent, name, new TPool(), template);
+
+    /// <summary>Puts <paramref name="pool"/>, authored as it is, on a new object under <paramref name="parent"/>, with its template.</summary>
+    private static TPool AddPool<TPool, T>(SceneObject parent, string name, TPool pool, Template<T> template)
+        where TPool : AObjectPool<T>
         where T : Component
     {
         var obj = new SceneObject(parent.World, name);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        TPool pool = obj.AddComponent<TPool>();
         pool.ObjectTemplate = template;
+        obj.AddComponent(pool);
         return pool;
     }
 }

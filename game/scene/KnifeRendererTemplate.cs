@@ -35,11 +35,17 @@ public static class KnifeRendererTemplate
         new Keyframe(1f, 1f));
 
     /// <summary>
+    /// The pool of the renderer's cut marks, for the scene to place: marks of
+    /// <see cref="CutMarkResolution"/> points, handed out switched off (the renderer shows each
+    /// when its sweep starts).
+    /// </summary>
+    public static CutMarkPool CreateCutMarks() => new(CutMarkResolution) { EnablePooledObjects = false };
+
+    /// <summary>
     /// Builds the renderer over <paramref name="camera"/>, with its marks from
-    /// <paramref name="marks"/>; the pool's marks get <see cref="CutMarkResolution"/> points and are
-    /// handed out switched off (the renderer shows each when its sweep starts). Makes sure the tween
-    /// runner exists from the start, so that the first sweep runs in the frame of its lift like
-    /// every later one.
+    /// <paramref name="marks"/> (in the game, the pool <see cref="CreateCutMarks"/> makes). Makes
+    /// sure the tween runner exists from the start, so that the first sweep runs in the frame of
+    /// its lift like every later one.
     /// </summary>
     public static KnifeRenderer Create(World world, Camera camera, CutMarkPool marks)
     {
@@ -47,8 +53,6 @@ public static class KnifeRendererTemplate
         {
             new SceneObject(world, "GlideworkClock").AddComponent<Glidework>();
         }
-        marks.CutMarkResolution = CutMarkResolution;
-        marks.EnablePooledObjects = false;
 
         var rendererObj = new SceneObject(world, "Knife Renderer", active: false);
         var bladeObj = new SceneObject(world, "Knife Blade", active: false) { Layer = Layers.Effects };

@@ -134,14 +134,18 @@ public sealed class ObjectPoolTests : IDisposable
     [Fact]
     public void Cut_marks_get_their_resolution_also_through_get_with_a_position()
     {
-        CutMarkPool pool = new SceneObject("marks").AddComponent<CutMarkPool>();
-        pool.CutMarkResolution = 12;
-        pool.ObjectTemplate = new Template<LineRenderer>("mark", w => new SceneObject(w, "mark", active: false).AddComponent<LineRenderer>());
+        var pool = new CutMarkPool(12)
+        {
+            ObjectTemplate = new Template<LineRenderer>("mark", w => new SceneObject(w, "mark", active: false).AddComponent<LineRenderer>()),
+        };
+        new SceneObject("marks").AddComponent(pool);
         LineRenderer line = pool.Get(new Vec3(1f, 1f, 0f));
         Assert.Equal(12, line.PositionCount);
         Assert.Equal(new Vec3(1f, 1f, 0f), line.Transform.Position);
 
-        pool.CutMarkResolution = 1;
-        Assert.Equal(2, pool.CutMarkResolution);
+        // Fixed at construction, at least 2, and read only afterwards.
+        Assert.Equal(2, new CutMarkPool(1).CutMarkResolution);
+        Assert.Equal(2, new CutMarkPool().CutMarkResolution);
+        Assert.False(typeof(CutMarkPool).GetProperty(nameof(CutMarkPool.CutMarkResolution))!.CanWrite);
     }
 }

@@ -19,12 +19,24 @@ public class PinCutTests
         }
         """;
 
+    /// <summary>A narrow block whose pin is two thousandths below its top edge.</summary>
+    private const string PinnedAtTheTop = """
+        {
+          "name": "PinnedAtTheTop",
+          "objects": [
+            { "type": "cuttable", "name": "block", "position": [0, 1.5], "scale": [0.5, 5], "shape": "box" },
+            { "type": "joint", "position": [0, 3.998] },
+            { "type": "enemy", "position": [0, -5.7] }
+          ]
+        }
+        """;
+
     private sealed class Fixture : IDisposable
     {
-        public Fixture()
+        public Fixture(string level = TwoHanging)
         {
             World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
-            Level = LevelLoader.Parse("test.json", TwoHanging).CreateBlueprint(World);
+            Level = LevelLoader.Parse("test.json", level).CreateBlueprint(World);
             Scene = GameScene.Create(World, [Level]);
             World.Frame(FrameTime);
             Scene.PlayLevel(1);
@@ -108,5 +120,24 @@ public class PinCutTests
 
         Assert.False(lost.Attachable);
         Assert.Null(lost.ConnectedBody);
+    }
+
+    [Fact]
+    public void APinWhoseHalfIsTooSmallToKeepGivesUpAfterTheCut()
+    {
+        using var f = new Fixture(PinnedAtTheTop);
+        JointHandler pin = f.PinAt(0f, 3.998f);
+        Rigidbody2D block = f.PieceCovering(new Vec2(0f, 3.998f)).GetComponent<Rigidbody2D>()!;
+        Assert.Same(block, pin.ConnectedBody);
+
+        // Just under the pin: the half above the cut (0.5 by 0.006) is too small to keep, and the
+        // half below ends under the pin's point, so no piece covers it.
+        f.Stroke(new Vec2(-2f, 3.994f), new Vec2(2f, 3.994f), seconds: 0.2f);
+        Assert.DoesNotContain(f.Scene.Pieces, p => p.GetComponent<PolygonCollider2D>()!.OverlapPoint(new Vec2(0f, 3.998f)));
+
+        // It gave up; its hinge keeps its last connection, to the block now back in its pool.
+        Assert.False(pin.Attachable);
+        Assert.Same(block, pin.ConnectedBody);
+        Assert.False(block.SceneObject.ActiveSelf);
     }
 }

@@ -1,9 +1,10 @@
 using CsCheck;
+using Xunit.Abstractions;
 
 namespace Cleave.Game.Tests;
 
 /// <summary>Halves of random convex pieces cut across the screen get outlines that follow their front faces.</summary>
-public sealed class ColliderOutlinePropertyTests
+public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
 {
     private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
         Gen.Select(Gen.Int[3, 12], Gen.Float[0.5f, 3f], Gen.Float[0.5f, 3f], Gen.Float[0f, 360f], Gen.Float[-0.4f, 0.4f], Gen.Float[-0.4f, 0.4f], Gen.Float[0f, 360f])
@@ -36,6 +37,63 @@ public sealed class ColliderOutlinePropertyTests
             }
         }, iter: 1000, threads: 1, print: Describe);
     }
+
+    /// <summary>
+    /// Prisms of 3 to 64 sides of radius 0.5, stretched and turned, a cutting plane through them,
+    /// and a second one, at its own heading, through the middle of the upper half.
+    /// </summary>
+    private static readonly Gen<(int Corners, Vec2 Stretch, float Turn, float Heading, float Offset, float SecondHeading)> RoundCases =
+        Gen.Select(Gen.Int[3, 64], Gen.Float[0.3f, 3f], Gen.Float[0.3f, 3f], Gen.Float[0f, 360f], Gen.Float[0f, 360f], Gen.Float[-0.45f, 0.45f], Gen.Float[0f, 360f])
+            .Select((corners, sx, sy, turn, heading, offset, second) => (corners, new Vec2(sx, sy), turn, heading, offset, second));
+
+    [Fact]
+    public void HalvesOfManySidedPiecesCoverTheirFrontFaces()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
+        // Over all halves, and over those large enough that snapping can take at most 0.5 % of their face.
+        double worst = 1, worstLarge = 1;
+        int halves = 0, large = 0;
+
+        RoundCases.Sample(c =>
+        {
+            Quat q = Quat.Euler(0f, 0f, c.Turn);
+            Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(c.Corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * c.Stretch.x, p.y * c.Stretch.y, 0f)))]);
+            Vec3 normal = Heading(c.Heading);
+            HullPair? pair = MeshSlicer.Slice(piece, new Plane3(normal, normal * (c.Offset * MathF.Min(c.Stretch.x, c.Stretch.y))));
+            if (pair is null)
+            {
+                return;
+            }
+            Vec3 middle = pair.UpperHull.Bounds.center;
+            HullPair? again = MeshSlicer.Slice(pair.UpperHull, new Plane3(Heading(c.SecondHeading), new Vec3(middle.x, middle.y, 0f)));
+            foreach (Mesh? half in new[] { pair.UpperHull, pair.LowerHull, again?.UpperHull, again?.LowerHull })
+            {
+                if (half is null)
+                {
+                    continue;
+                }
+                PolygonColliderGenerator.ConfigureCollider(half, collider);
+                (double coverage, double allowance, double outside) = ConvexGeometry.FaceCoverage(half, collider.Points);
+                Assert.True(coverage >= 0.98 - allowance, $"the outline of {collider.PointCount} points covers {coverage:P2} of the face (snapping may take {allowance:P2})");
+                Assert.True(outside <= 0.001, $"a point of the outline lies {outside} outside the face");
+                worst = Math.Min(worst, coverage);
+                if (allowance <= 0.005)
+                {
+                    worstLarge = Math.Min(worstLarge, coverage);
+                    large++;
+                }
+                halves++;
+            }
+        }, iter: 2000, threads: 1, print: DescribeRound);
+
+        output.WriteLine($"worst coverage: {worst:P3} over {halves} halves; {worstLarge:P3} over the {large} of them where snapping may take at most 0.5 %");
+    }
+
+    private static string DescribeRound((int Corners, Vec2 Stretch, float Turn, float Heading, float Offset, float SecondHeading) c) =>
+        $"corners {c.Corners} stretch new({c.Stretch.x:R}f, {c.Stretch.y:R}f) turn {c.Turn:R}f heading {c.Heading:R}f offset {c.Offset:R}f second {c.SecondHeading:R}f";
+
+    private static Vec3 Heading(float degrees) => new(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad), 0f);
 
     /// <summary>The case in full precision, so that a failure can be replayed exactly.</summary>
     private static string Describe((Vec2[] Outline, Vec2 Point, float Heading) sample) =>

@@ -118,14 +118,79 @@ public sealed class CutTests
         using var fixture = new KnifeFixture();
         Cuttable a = fixture.AddPiece(UnitShapes.Box, P(2f, 0f), Size(1.5f, 1.5f));
         Cuttable b = fixture.AddPiece(UnitShapes.Box, P(2.4f, 0.2f), Size(1.5f, 1.5f));
-        Collider2D? reported = Physics2D.OverlapPoint(P(2.2f, 0.1f), LayerSet.FromNames("Cuttable"));
+        // Held still, so that the physics does not push them apart during the stroke: at the lift
+        // both still hold its end point.
+        foreach (Cuttable piece in new[] { a, b })
+        {
+            piece.GetComponent<Rigidbody2D>()!.Constraints = RigidbodyConstraints2D.FreezeAll;
+        }
+        Vec2 end = P(2.2f, 0.1f);
+        var holders = new List<Cuttable>();
+        void AtTheLift() => holders.AddRange(new[] { a, b }.Where(p => p.GetComponent<PolygonCollider2D>()!.OverlapPoint(end)));
+        Collider2D? reported = Physics2D.OverlapPoint(end, LayerSet.FromNames("Cuttable"));
+        Knife.OnTryCut += AtTheLift;
+        try
+        {
+            fixture.Stroke(P(-4f, 0.1f), end);
+        }
+        finally
+        {
+            Knife.OnTryCut -= AtTheLift;
+        }
 
-        fixture.Stroke(P(-4f, 0.1f), P(2.2f, 0.1f));
-
+        Assert.Equal([a, b], holders);
         Cuttable spared = reported!.GetComponent<Cuttable>()!;
         Cuttable cut = spared == a ? b : a;
         Assert.True(IsActive(spared));
         Assert.False(IsActive(cut));
+    }
+
+    [Fact]
+    public void HalvesDoNotTakeTheVelocityOfThePieceTheyWereCutFrom()
+    {
+        using var fixture = new KnifeFixture();
+        Cuttable piece = fixture.AddPiece(UnitShapes.Box, P(0f, 0f), Size(2f, 2f));
+        Rigidbody2D body = piece.GetComponent<Rigidbody2D>()!;
+        fixture.HandedOut.Clear();
+        // The piece moves and spins at the lift, when the cut replaces it.
+        void Throw()
+        {
+            body.Velocity = new Vec2(3f, -2f);
+            body.AngularVelocity = 90f;
+        }
+        var halves = new List<(Vec2 Velocity, float Spin)>();
+        using var log = new KnifeEventLog(() => halves.AddRange(fixture.HandedOut.Select(h => h.GetComponent<Rigidbody2D>()!).Select(r => (r.Velocity, r.AngularVelocity))));
+        Knife.OnTryCut += Throw;
+        try
+        {
+            fixture.Stroke(P(-4f, 0.1f), P(4f, 0.1f));
+        }
+        finally
+        {
+            Knife.OnTryCut -= Throw;
+        }
+
+        // Two fresh pieces from the pool, as still as they were made.
+        Assert.False(IsActive(piece));
+        Assert.Equal([(Vec2.Zero, 0f), (Vec2.Zero, 0f)], halves);
+    }
+
+    [Fact]
+    public void OfMoreThanFiftyPiecesAlongTheStrokeTheFiftyNearestItsStartAreCut()
+    {
+        using var fixture = new KnifeFixture();
+        // A column of 52 small boxes up the screen, each large enough to be cut again.
+        Cuttable[] column = [.. Enumerable.Range(0, 52).Select(i => fixture.AddPiece(UnitShapes.Box, P(0f, -8.5f + 0.33f * i), Size(0.25f, 0.25f)))];
+        Mesh[] wholes = [.. column.Select(MeshOf)];
+        using var log = new KnifeEventLog();
+
+        fixture.Stroke(P(0.05f, -8.95f), P(0.05f, 8.95f));
+
+        // A cut piece's object goes back to the pool and may come out again as a half, with a
+        // hull for its mesh; a piece left whole still shows its own prism.
+        bool[] whole = [.. column.Select((p, i) => IsActive(p) && MeshOf(p) == wholes[i])];
+        Assert.Equal("OnCut", log.Events[^1]);
+        Assert.Equal([.. Enumerable.Repeat(false, 50), true, true], whole);
     }
 
     [Fact]

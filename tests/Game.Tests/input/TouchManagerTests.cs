@@ -201,6 +201,28 @@ public sealed class TouchManagerTests
         Assert.Equal(swipe ? ["Down 0,480", up, expectedDirection] : ["Down 0,480", up], log.Strokes);
     }
 
+    public static TheoryData<float, float, bool> ScaledSwipes => new()
+    {
+        // time scale, max time (s), swipe? Down to lift takes two frames, 0.5 s on the unscaled clock.
+        { 0.5f, 0.3f, true },    // 0.25 game seconds: quick enough
+        { 1.2f, 0.55f, false },  // 0.6 game seconds: too slow
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledSwipes))]
+    public void TheSwipeIsTimedInGameSeconds(float timeScale, float maxTime, bool swipe)
+    {
+        using var fixture = new TouchFixture(m => m.MaxSwipeTime = maxTime);
+        Time.TimeScale = timeScale;
+        using var log = new TouchEventLog();
+
+        fixture.Touch(TouchPhase.Began, P(0, 480));
+        fixture.Touch(TouchPhase.Stationary, P(0, 480));
+        fixture.Touch(TouchPhase.Ended, P(100, 480));
+
+        Assert.Equal(swipe ? ["Down 0,480", "Up 100,480", "Swipe Right"] : ["Down 0,480", "Up 100,480"], log.Strokes);
+    }
+
     public static TheoryData<float, float, TouchManager.SwipeDirection> Directions => new()
     {
         { 100f, 0f, TouchManager.SwipeDirection.Right },
@@ -250,7 +272,31 @@ public sealed class TouchManagerTests
     public void TakesTheMainCameraAtCreationWhenNoneIsAuthored()
     {
         using var fixture = new TouchFixture();
-        Assert.Same(fixture.Camera, fixture.TouchManager.InputCamera);
+        Assert.Same(fixture.Camera, fixture.TouchManager.Camera);
+        // Read only: the authored camera is set through MainCamera.
+        Assert.Null(typeof(TouchManager).GetProperty(nameof(TouchManager.Camera))!.SetMethod);
+    }
+
+    [Fact]
+    public void AnAuthoredCameraIsKeptInsteadOfTheMainOne()
+    {
+        // Not the main camera, and farther back: the boundaries are drawn on its near plane.
+        Camera? authored = null;
+        using var fixture = new TouchFixture(m =>
+        {
+            var cameraObject = new SceneObject(World.Current!, "Authored Camera");
+            cameraObject.Transform.Position = new Vec3(0f, 0f, -20f);
+            authored = cameraObject.AddComponent<Camera>();
+            m.MainCamera = authored;
+            m.DrawGizmos = true;
+        });
+        var gizmos = new DebugDrawRecorder();
+
+        fixture.TouchManager.OnDrawGizmos(gizmos);
+
+        Assert.Same(authored, fixture.TouchManager.Camera);
+        Assert.NotSame(fixture.Camera, fixture.TouchManager.Camera);
+        Assert.All(gizmos.Lines, l => Assert.Equal(-20f + authored!.NearClipPlane, l.From.z, 1e-4f));
     }
 
     [Fact]

@@ -89,6 +89,24 @@ public class LevelDatabaseTests
         Assert.Same(drawn, database.Levels[0]);
     }
 
+    [Fact]
+    public void LevelsSetAfterWakingReplaceTheOldOnesForTheDrawsAndTheKeptLevel()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false, Seed = Seed });
+        LevelDatabase database = Database(world, 2, out LevelBlueprint[] old);
+        LevelBlueprint drawnBefore = database.GetLevel(3);
+        Assert.Contains(drawnBefore, old);
+
+        LevelBlueprint[] replaced = [.. Enumerable.Range(0, 3).Select(i => new SceneObject(world, $"New_{i}", active: false).AddComponent<LevelBlueprint>())];
+        database.Levels = replaced;
+
+        // The same number again is not a restart of a level of the old list, and the draws past
+        // the new list come from it, each once per pass.
+        Assert.Same(replaced[2], database.GetLevel(3));
+        LevelBlueprint[] pass = [database.GetLevel(4), database.GetLevel(5), database.GetLevel(6)];
+        Assert.Equal(replaced.ToHashSet(), pass.ToHashSet());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

@@ -63,6 +63,42 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void PiecesThatServedAsCutHalvesShowTheTemplatesMaterialsAgainWhenTheBuilderTakesThem()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Material cross = scene.Materials.CrossSection;
+        scene.LevelManager.BuildLevel(Blueprint(world, Small));
+        Cuttable piece = Assert.Single(scene.Pieces);
+        Material[] template = piece.GetComponent<MeshRenderer>()!.SharedMaterials;
+
+        // A cut, as the knife makes it: two halves from the pool with the piece's materials and
+        // the cross-section material, and the piece back in the pool.
+        HullPair hulls = MeshSlicer.Slice(piece.SceneObject, piece.Transform.Position, Vec3.Up, cross)!;
+        Cuttable upper = scene.Pieces.Get(), lower = scene.Pieces.Get();
+        HullBuilder.CreateUpperHull(hulls, piece.SceneObject, cross, upper.SceneObject);
+        HullBuilder.CreateLowerHull(hulls, piece.SceneObject, cross, lower.SceneObject);
+        upper.Config(hulls.UpperHull, piece.Position, piece.Rotation);
+        lower.Config(hulls.LowerHull, piece.Position, piece.Rotation);
+        scene.Pieces.Return(piece);
+        Assert.Equal([.. template, cross], upper.GetComponent<MeshRenderer>()!.SharedMaterials);
+
+        // Three pieces: every object of the pool, the two halves among them, serves again.
+        scene.LevelManager.BuildLevel(Blueprint(world, """
+            { "name": "Three", "objects": [
+                { "type": "cuttable", "position": [-2, 2], "shape": "box" },
+                { "type": "cuttable", "position": [0, 2], "shape": "hexagon" },
+                { "type": "cuttable", "position": [2, 2], "shape": "triangle" },
+                { "type": "enemy", "position": [1, -5] } ] }
+            """));
+
+        Assert.Equal((3, 0), (scene.Pieces.PooledCount, scene.Pieces.ReturnedCount));
+        Assert.Contains(upper, scene.Pieces);
+        Assert.Contains(lower, scene.Pieces);
+        Assert.All(scene.Pieces, p => Assert.Equal(template, p.GetComponent<MeshRenderer>()!.SharedMaterials));
+    }
+
+    [Fact]
     public void ALevelWithFewerObjectsLeavesTheRestSwitchedOffInTheirPools()
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });

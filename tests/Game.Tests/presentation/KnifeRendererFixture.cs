@@ -21,10 +21,8 @@ public sealed class KnifeRendererFixture : IDisposable
         new SceneObject(world, "GlideworkClock").AddComponent<Glidework>();
 
         var marksObj = new SceneObject(world, "Cut Marks", active: false);
-        Marks = marksObj.AddComponent<CutMarkPool>();
-        Marks.CutMarkResolution = Resolution;
-        Marks.EnablePooledObjects = false;
-        Marks.ObjectTemplate = CutMarkTemplate.Create();
+        Marks = new CutMarkPool(Resolution) { EnablePooledObjects = false, ObjectTemplate = CutMarkTemplate.Create() };
+        marksObj.AddComponent(Marks);
         marksObj.SetActive(true);
 
         var bladeObj = new SceneObject(world, "Blade", active: false);

@@ -104,6 +104,7 @@ public sealed class KnifeRendererTemplateTests
         world.Frames(6 + 60, Frame); // the stroke, then a second: longer than the sweep and its pause
 
         LineRenderer mark = Assert.Single(scene.CutMarks!);
+        Assert.Equal(KnifeRendererTemplate.CutMarkResolution, mark.PositionCount);
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.False(renderer.Knife.SceneObject.ActiveSelf);
         AssertNear(new Vec3(-3f, 4f, KnifeRendererTemplate.CutMarkZ), mark.GetPosition(0), 1e-3f, "start");

@@ -9,6 +9,7 @@ public class SemaphoreTests
     [InlineData(2, 3, 2)]
     [InlineData(0, 3, 0)]
     [InlineData(-1, 3, 0)]
+    [InlineData(int.MinValue, 3, 0)] // the count stops at the lowest int rather than wrapping round to the highest
     public void Runs_the_action_on_the_first_count_passes_only(int count, int passes, int expectedRuns)
     {
         int runs = 0;
