@@ -40,6 +40,9 @@ internal sealed partial class SliceBuilder
 
     /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
     private bool m_unpairedRim;
+    private const string UpperSuffix = " (upper)";
+    private const string LowerSuffix = " (lower)";
+    private readonly Dictionary<string, (string Upper, string Lower)> m_hullNames = new(StringComparer.Ordinal);
     private string? m_sourceName;
     private string m_upperName = "";
     private string m_lowerName = "";
@@ -164,15 +167,33 @@ internal sealed partial class SliceBuilder
         return up > 0 && down > 0;
     }
 
-    /// <summary>The halves' names, made once per source name.</summary>
+    /// <summary>
+    /// The halves' names: the source's name with " (upper)" or " (lower)", which replaces such an
+    /// ending rather than adding another, so a piece cut again and again keeps two names. Each pair
+    /// is made once and kept under every name that leads to it.
+    /// </summary>
     private void NameHulls(string name)
     {
-        if (!ReferenceEquals(name, m_sourceName))
+        if (ReferenceEquals(name, m_sourceName))
         {
-            m_sourceName = name;
-            m_upperName = name + " (upper)";
-            m_lowerName = name + " (lower)";
+            return;
         }
+        m_sourceName = name;
+        if (!m_hullNames.TryGetValue(name, out (string Upper, string Lower) names))
+        {
+            string root = name.EndsWith(UpperSuffix, StringComparison.Ordinal) ? name[..^UpperSuffix.Length]
+                : name.EndsWith(LowerSuffix, StringComparison.Ordinal) ? name[..^LowerSuffix.Length]
+                : name;
+            if (!m_hullNames.TryGetValue(root, out names))
+            {
+                names = (root + UpperSuffix, root + LowerSuffix);
+                m_hullNames[root] = names;
+                m_hullNames[names.Upper] = names;
+                m_hullNames[names.Lower] = names;
+            }
+            m_hullNames[name] = names;
+        }
+        (m_upperName, m_lowerName) = names;
     }
 
     /// <summary>
