@@ -72,12 +72,17 @@ internal sealed class HullBuffer
         m_capTangent = new MeshTangent(tangent, 1f);
     }
 
-    /// <summary>Appends a cap vertex at cut point <paramref name="point"/>; returns its vertex index.</summary>
-    public int AddCapVertex(int point, Vec2 uv)
+    /// <summary>
+    /// Appends one cap vertex per cut point of <paramref name="points"/>, in order, and returns
+    /// their texture coordinates for the caller to fill.
+    /// </summary>
+    public Span<Vec2> AddCapVertices(ReadOnlySpan<int> points)
     {
-        m_capPoints.Add(point);
-        m_capUv.Add(uv);
-        return VertexCount - 1;
+        int start = m_capPoints.Count;
+        m_capPoints.Resize(start + points.Length);
+        points.CopyTo(m_capPoints.Span[start..]);
+        m_capUv.Resize(start + points.Length);
+        return m_capUv.Span[start..];
     }
 
     /// <summary>
