@@ -103,6 +103,7 @@ public sealed partial class PhysicsScene2D : IDisposable
         FindNewPairs();
         TakeOutNonFinite();
         ApplyGravityScales();
+        GateContinuousCollision(dt);
         m_stepping = true;
         try
         {
