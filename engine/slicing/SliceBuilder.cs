@@ -38,6 +38,10 @@ internal sealed partial class SliceBuilder
     private readonly CapBuilder m_cap = new();
     private Plane3 m_plane;
 
+    // The last flat-face normal a cut point took, and its normalised form (see CutNormal).
+    private Vec3 m_lastFaceNormal = new(float.NaN, float.NaN, float.NaN);
+    private Vec3 m_lastFaceNormalized;
+
     /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
     private bool m_unpairedRim;
     private const string UpperSuffix = " (upper)";
