@@ -7,11 +7,9 @@ internal sealed partial class CapBuilder
     /// <summary>Triangulates one outer loop with its holes and adds the triangles to the hull.</summary>
     private void FillOutline(int loop, HullBuffer hull, int subMesh)
     {
-        m_outline.Clear();
-        for (int i = m_loopStart[loop]; i < m_loopStart[loop + 1]; i++)
-        {
-            m_outline.Add(m_loopPoints[i]);
-        }
+        int loopStart = m_loopStart[loop], loopLength = m_loopStart[loop + 1] - loopStart;
+        m_outline.Resize(loopLength);
+        m_loopPoints.Span.Slice(loopStart, loopLength).CopyTo(m_outline.Span);
         BridgeHoles(loop);
 
         // One cap vertex per outline place (a bridged hole visits its bridge points twice).

@@ -192,21 +192,14 @@ internal sealed partial class CapBuilder
         foreach (long edge in rim)
         {
             int from = (int)(edge >> 32), to = (int)(uint)edge;
-            // The cap runs along the rim the other way round: to → from.
-            if (next[to] >= 0 || prev[from] >= 0)
+            // The cap runs along the rim the other way round: to → from. An edge whose opposite
+            // is on the rim too is found by whichever of the two comes second.
+            if (next[to] >= 0 || prev[from] >= 0 || next[from] == to)
             {
                 return false;
             }
             next[to] = from;
             prev[from] = to;
-        }
-        foreach (long edge in rim)
-        {
-            int from = (int)(edge >> 32), to = (int)(uint)edge;
-            if (next[from] == to)
-            {
-                return false;
-            }
         }
         m_loopPoints.Clear();
         m_loopStart.Clear();

@@ -150,7 +150,11 @@ internal sealed partial class SliceBuilder
         Vec3 normal = m_plane.normal;
         float offset = m_plane.distance;
         int up = 0, down = 0;
-        for (int i = 0; i < n; i++)
+        // The three outputs have the positions' length: sliced to it, their checks fold into the loop's.
+        distances = distances[..n];
+        sides = sides[..n];
+        map = map[..n];
+        for (int i = 0; i < positions.Length; i++)
         {
             Vec3 p = positions[i];
             float d = normal.x * p.x + normal.y * p.y + normal.z * p.z + offset;
