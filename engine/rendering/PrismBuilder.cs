@@ -25,7 +25,7 @@ public static class PrismBuilder
 
         var triangles = new GrowBuffer<int>(3 * n);
         // The faces are what later cuts cross: triangulated so that a straight line crosses few.
-        if (!new PolygonTriangulator().Triangulate(ring, triangles, fewCrossings: true))
+        if (!new PolygonTriangulator().Triangulate(ring, triangles, TriangulationMethod.EarClipping))
         {
             throw new ArgumentException("The outline has no area.", nameof(outline));
         }

@@ -8,8 +8,9 @@ namespace Cleave.Engine;
 /// the corners takes O(n log n), the rest is linear but for the sweep's list of the edges one
 /// horizontal line crosses (a handful for the loops a slice makes). Corner triangles that do not
 /// check out (a loop that touches or crosses itself through rounding) are made again by ear
-/// clipping, which copes with such loops in quadratic time; faces made once ask for ear clipping
-/// outright, for the shape of its triangles. Then every triangle edge that spans set-aside points
+/// clipping, which copes with such loops in quadratic time; a few corners are ear-clipped
+/// outright, which is quicker there, and so are faces made once, for the shape of their triangles
+/// (<see cref="TriangulationMethod"/>). Then every triangle edge that spans set-aside points
 /// is fanned out to them, from a point of the triangle off that edge. This adds no points, gives
 /// no zero-area triangles for straight runs and no T-junctions. Reuses its buffers.
 /// </summary>
@@ -24,19 +25,19 @@ internal sealed partial class PolygonTriangulator
     private int m_earCount;
     private int m_cornerCount;
 
-    /// <summary>Whether the last outline was ear-clipped (asked for, or the sweep's triangles did not check out).</summary>
+    /// <summary>Outlines with at most this many corners are ear-clipped by <see cref="TriangulationMethod.Auto"/>.</summary>
+    public const int FewCorners = 24;
+
+    /// <summary>Whether the last outline was ear-clipped (asked for, few corners, or the sweep's triangles did not check out).</summary>
     public bool ClippedEars { get; private set; }
 
     /// <summary>
     /// Appends triangles (counter-clockwise, three indices into <paramref name="points"/> each) to
-    /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points. Returns false
-    /// for a degenerate outline (fewer than three corners), which gives no triangles.
-    /// <paramref name="fewCrossings"/> asks for ear clipping instead of the sweep, for a face that
-    /// later cuts will cross: it halves a convex outline round by round, so that a straight line
-    /// crosses a few triangles, where the sweep's strips would have it cross most of them. It takes
-    /// quadratic time, so it suits faces made once, not the caps of every cut.
+    /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points, split by
+    /// <paramref name="method"/>. Returns false for a degenerate outline (fewer than three
+    /// corners), which gives no triangles.
     /// </summary>
-    public bool Triangulate(ReadOnlySpan<Vec2> points, GrowBuffer<int> triangles, bool fewCrossings = false)
+    public bool Triangulate(ReadOnlySpan<Vec2> points, GrowBuffer<int> triangles, TriangulationMethod method = TriangulationMethod.Auto)
     {
         int n = points.Length;
         if (n < 3)
@@ -50,7 +51,8 @@ internal sealed partial class PolygonTriangulator
         {
             return false;
         }
-        ClippedEars = fewCrossings || !SweepCorners(points, cornerCount) || !CornerTrianglesCheckOut(points, cornerCount);
+        bool earClipping = method == TriangulationMethod.EarClipping || (method == TriangulationMethod.Auto && cornerCount <= FewCorners);
+        ClippedEars = earClipping || !SweepCorners(points, cornerCount) || !CornerTrianglesCheckOut(points, cornerCount);
         if (ClippedEars)
         {
             ClipEars(points, cornerCount);

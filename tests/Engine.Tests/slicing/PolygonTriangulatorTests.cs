@@ -3,7 +3,7 @@ using CsCheck;
 namespace Cleave.Engine.Tests;
 
 /// <summary>
-/// Both ways of triangulating (the sweep the caps use, the ear clipping the prism faces use) must
+/// Every way of triangulating (the sweep the caps use, the ear clipping the prism faces use) must
 /// tile the outline exactly: n − 2 counter-clockwise triangles over its own points, every outline
 /// edge in exactly one triangle the right way round, every inner edge shared by two triangles the
 /// opposite ways, and together the outline's area.
@@ -34,13 +34,16 @@ public sealed class PolygonTriangulatorTests
     [MemberData(nameof(Outlines))]
     public void TilesTheOutline(string name, Vec2[] outline)
     {
-        foreach (bool fewCrossings in new[] { false, true })
+        foreach (TriangulationMethod method in Enum.GetValues<TriangulationMethod>())
         {
             var triangles = new GrowBuffer<int>();
             var triangulator = new PolygonTriangulator();
-            Assert.True(triangulator.Triangulate(outline, triangles, fewCrossings), name);
-            AssertTiles(outline, triangles.Span, $"{name} ({(fewCrossings ? "ear clipping" : "sweep")})");
-            Assert.True(fewCrossings == triangulator.ClippedEars || name.Contains("bridged"), $"{name}: the sweep fell back to ear clipping");
+            Assert.True(triangulator.Triangulate(outline, triangles, method), name);
+            AssertTiles(outline, triangles.Span, $"{name} ({method})");
+            if (method == TriangulationMethod.Sweep)
+            {
+                Assert.True(!triangulator.ClippedEars || name.Contains("bridged"), $"{name}: the sweep fell back to ear clipping");
+            }
         }
     }
 
@@ -49,13 +52,13 @@ public sealed class PolygonTriangulatorTests
     {
         var reused = new PolygonTriangulator();
         var scratch = new GrowBuffer<int>();
-        reused.Triangulate(Regular(300, 1f), scratch);
+        reused.Triangulate(Regular(300, 1f), scratch, TriangulationMethod.Sweep);
         foreach ((_, Vec2[] outline) in Outlines.Select(row => ((string)row[0], (Vec2[])row[1])))
         {
             var fresh = new GrowBuffer<int>();
             var again = new GrowBuffer<int>();
-            new PolygonTriangulator().Triangulate(outline, fresh);
-            reused.Triangulate(outline, again);
+            new PolygonTriangulator().Triangulate(outline, fresh, TriangulationMethod.Sweep);
+            reused.Triangulate(outline, again, TriangulationMethod.Sweep);
             Assert.Equal(fresh.Span.ToArray(), again.Span.ToArray());
         }
     }
@@ -83,7 +86,7 @@ public sealed class PolygonTriangulatorTests
             }
             var triangles = new GrowBuffer<int>();
             var triangulator = new PolygonTriangulator();
-            Assert.True(triangulator.Triangulate(outline, triangles));
+            Assert.True(triangulator.Triangulate(outline, triangles, TriangulationMethod.Sweep));
             AssertTiles(outline, triangles.Span, "random outline");
             Assert.False(triangulator.ClippedEars, "the sweep fell back to ear clipping");
         }, iter: 2000, print: sample => string.Join(", ", sample.Item1.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $" runs {sample.Item2}");
