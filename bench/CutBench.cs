@@ -3,17 +3,26 @@ using BenchmarkDotNet.Attributes;
 namespace Cleave.Bench;
 
 /// <summary>
-/// One whole cut through three pieces (a box, a hexagon and a 24-corner prism in a row): the lift
-/// frame of a stroke across them, in which the touch manager ends the stroke and the knife queries
-/// the physics, slices the three pieces, configures six halves with their outlines and returns the
-/// old pieces to the pool. <see cref="AllowedWork"/> does only what a cut may allocate for (three
-/// slicings and six collider outlines), for comparison.
+/// One whole cut through three pieces (a box, a hexagon and a 24-corner prism in a row), warm.
+/// Every measured call is one cut: the setup before it places three whole pieces, runs a physics
+/// step so that their bodies and fixtures are in the simulation, and draws a stroke across them;
+/// the call is the lift frame (the touch manager ends the stroke; the knife queries the physics,
+/// slices the three pieces, takes six pieces from the pool, configures them with their hulls,
+/// outlines and fixtures and returns the old pieces), and with <see cref="CutFrameAndFirstStep"/>
+/// also the frame of the first physics step after it, which brings the six halves' new contacts
+/// into the simulation. No full collection runs between calls (the runner's default would empty
+/// the caches before every one), so the figures are those of a cut in play.
+/// <see cref="AllowedWork"/> does only what a cut may allocate for: three slicings, and six
+/// collider outlines with their fixtures, built on a spare collider.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(launchCount: 1, warmupCount: 20, iterationCount: 100)]
+[GcForce(false)]
+[SimpleJob(launchCount: 1, warmupCount: 100, iterationCount: 400)]
 public class CutBench
 {
+    private const float Step = 0.02f;
+
     private static readonly (string Shape, Vec2 Position)[] s_pieces =
     [
         (UnitShapes.Box, new Vec2(-3f, 0f)),
@@ -68,7 +77,7 @@ public class CutBench
         knife.Pool = m_pool;
         knifeObject.SetActive(true);
 
-        // A live static collider far off, on the default layer: the outlines of the comparison land here.
+        // A live static collider far off, on the default layer: the outlines and fixtures of the comparison land here.
         var spare = new SceneObject(m_world, "Spare Collider");
         spare.Transform.Position = new Vec3(0f, -100f, 0f);
         m_spareCollider = spare.AddComponent<PolygonCollider2D>();
@@ -81,21 +90,20 @@ public class CutBench
         m_startPixel = camera.WorldToScreenPoint(new Vec3(-4.5f, 0.15f, 0f));
         m_endPixel = camera.WorldToScreenPoint(new Vec3(4.5f, 0.15f, 0f));
 
-        // Fill the pool beyond what one cut needs, so that no iteration creates objects.
-        var warm = new List<Cuttable>();
+        // Fill the pool beyond what one cut needs, so that no call creates objects.
         for (int i = 0; i < 12; i++)
         {
-            warm.Add(m_pool.Get());
+            m_pool.Get();
         }
         m_pool.ReturnAllPooled();
-        m_world.Frames(3, 0.02f);
+        m_world.Frames(3, Step);
 
         // One rehearsal: the lift must cut all three pieces, or the figures would mean nothing.
         int cuts = 0;
         void Count() => cuts++;
         Knife.OnCut += Count;
         PlacePiecesAndDraw();
-        LiftCutsThreePieces();
+        CutFrameAndFirstStep();
         Knife.OnCut -= Count;
         if (cuts != 1 || m_pool.PooledCount != 6)
         {
@@ -110,23 +118,24 @@ public class CutBench
             for (int i = 0; i < 200; i++)
             {
                 PlacePiecesAndDraw();
-                LiftCutsThreePieces();
+                CutFrameAndFirstStep();
                 PlacePiecesOnly();
                 AllowedWork();
             }
             Thread.Sleep(500);
         }
-
     }
 
     [GlobalCleanup]
     public void Cleanup() => m_world.Dispose();
 
-    /// <summary>Three whole pieces in place and a stroke drawn across them, waiting for the lift.</summary>
-    [IterationSetup(Target = nameof(LiftCutsThreePieces))]
+    /// <summary>Three whole pieces in place and in the simulation, and a stroke drawn across them, waiting for the lift.</summary>
+    [IterationSetup(Targets = [nameof(CutFrame), nameof(CutFrameAndFirstStep)])]
     public void PlacePiecesAndDraw()
     {
         PlacePieces();
+        // A whole step: the pieces' bodies and contacts are settled in the simulation before the cut.
+        m_world.Frame(Step);
         m_input.Enqueue(TouchPhase.Began, m_startPixel);
         m_input.Enqueue(TouchPhase.Moved, m_endPixel);
         m_world.Frames(2, 0f);
@@ -138,18 +147,30 @@ public class CutBench
 
     /// <summary>The lift frame (no physics step: zero delta): touch up, queries, three slicings, six halves, pool.</summary>
     [Benchmark]
-    public void LiftCutsThreePieces() => m_world.Frame(0f);
+    public void CutFrame() => m_world.Frame(0f);
 
-    /// <summary>Only the slicings and the outlines of the same cut: what a cut may allocate for.</summary>
-    [Benchmark(Baseline = true)]
-    public void AllowedWork()
+    /// <summary>The lift frame, then the frame of the first physics step with the six halves.</summary>
+    [Benchmark]
+    public void CutFrameAndFirstStep()
     {
+        m_world.Frame(0f);
+        m_world.Frame(Step);
+    }
+
+    /// <summary>Only the slicings, outlines and fixtures of the same cut: what a cut may allocate for.</summary>
+    [Benchmark(Baseline = true)]
+    public int AllowedWork()
+    {
+        int shapes = 0;
         for (int i = 0; i < m_placed.Length; i++)
         {
             HullPair hulls = MeshSlicer.Slice(m_placed[i].SceneObject, new Vec3(0f, 0.15f, 0f), Vec3.Up, m_cutMaterial)!;
             PolygonColliderGenerator.ConfigureCollider(hulls.UpperHull, m_spareCollider);
+            shapes += m_spareCollider.ShapeCount;
             PolygonColliderGenerator.ConfigureCollider(hulls.LowerHull, m_spareCollider);
+            shapes += m_spareCollider.ShapeCount;
         }
+        return shapes;
     }
 
     private void PlacePieces()

@@ -19,8 +19,11 @@ namespace Cleave.Bench;
 /// hinged links) through the engine's physics layer and through a bare physics world built with
 /// the same bodies, shapes and joints. Sleeping is off in both, so that every step does the full
 /// work; nothing can leave the scene, and it is settled for 1500 steps first so that a step costs
-/// the same all through the run. With continuous collision on (the engine's
-/// setting) the library's time-of-impact pass allocates in both worlds; the layer adds nothing.
+/// the same all through the run; the <c>Thrown</c> pair keeps the polygons flying and landing. With
+/// continuous collision on (the engine's setting) the library's time-of-impact pass allocates two
+/// distance proxies for every contact of a moving body with a static one that it examines; the
+/// layer leaves static bodies no fast body can reach out of that pass, so it allocates only for
+/// the contacts of fast bodies, and the raw world for all of them.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
@@ -46,6 +49,10 @@ public class PhysicsStepBenchmark
     private World m_world = null!;
     private AWorld m_raw = null!;
     private SolverIterations m_iterations;
+    private readonly List<Rigidbody2D> m_layerPieces = [];
+    private readonly List<Body> m_rawPieces = [];
+    private int m_layerThrows;
+    private int m_rawThrows;
 
     /// <summary>The library's continuous collision (time of impact) pass, on in the engine.</summary>
     [Params(true, false)]
@@ -82,6 +89,39 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void LayerStep() => m_world.Physics.Simulate(Step);
 
+    /// <summary>
+    /// The same scene kept moving: every 25th step throws every polygon up and sideways (about
+    /// 6 m/s), so they fly, fall back onto the shelves and the ground and tumble all the time.
+    /// </summary>
+    [Benchmark]
+    public void RawWorldStepThrown()
+    {
+        if (m_rawThrows++ % 25 == 0)
+        {
+            for (int i = 0; i < m_rawPieces.Count; i++)
+            {
+                Vec2 v = ThrowVelocity(i, m_rawThrows);
+                m_rawPieces[i].LinearVelocity = new AVector2(v.x, v.y);
+            }
+        }
+        m_raw.Step(Step, ref m_iterations);
+    }
+
+    [Benchmark]
+    public void LayerStepThrown()
+    {
+        if (m_layerThrows++ % 25 == 0)
+        {
+            for (int i = 0; i < m_layerPieces.Count; i++)
+            {
+                m_layerPieces[i].Velocity = ThrowVelocity(i, m_layerThrows);
+            }
+        }
+        m_world.Physics.Simulate(Step);
+    }
+
+    private static Vec2 ThrowVelocity(int piece, int round) => new(((piece + round / 25) % 5 - 2) * 1.5f, 6f);
+
     /// <summary>The polygon of body <paramref name="i"/>: five to eight corners, about 0.35 across.</summary>
     private static Vec2[] PolygonPath(int i)
     {
@@ -114,7 +154,9 @@ public class PhysicsStepBenchmark
             var piece = new SceneObject(m_world, "Piece") { Layer = Layers.Cuttable };
             piece.Transform.Position = PolygonPosition(i);
             piece.AddComponent<PolygonCollider2D>().SetPath(PolygonPath(i));
-            piece.AddComponent<Rigidbody2D>().UseAutoMass = true;
+            var body = piece.AddComponent<Rigidbody2D>();
+            body.UseAutoMass = true;
+            m_layerPieces.Add(body);
         }
         for (int c = 0; c < ChainCount; c++)
         {
@@ -153,6 +195,7 @@ public class PhysicsStepBenchmark
             piece.AngularDamping = 0.05f;
             var vertices = new Vertices(PolygonPath(i).Select(v => new AVector2(v.x, v.y)));
             AddFixture(piece, new PolygonShape(vertices, 1f));
+            m_rawPieces.Add(piece);
         }
         for (int c = 0; c < ChainCount; c++)
         {

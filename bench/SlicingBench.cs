@@ -7,10 +7,13 @@ namespace Cleave.Bench;
 /// Slicing a box prism, a 24-corner prism and a 2,000-triangle prism (a 501-gon), each beside a
 /// plain copy of the same mesh: the floor, since a slice must at least read and write the mesh.
 /// The same 501-gon with its faces made into fans shows the cost when a cut crosses many
-/// triangles (530 of the 2,000 here, against 36 with the prism builder's faces).
+/// triangles (530 of the 2,000 here, against 36 with the prism builder's faces); the 10,000-triangle
+/// pair (a 2,501-gon) shows that the cost grows with the triangles, not faster. The ratios are
+/// the figures to read, so each runs long enough (many iterations of about half a second) for
+/// the copies' error bars to settle.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 8, iterationCount: 30)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class SlicingBench
@@ -19,6 +22,8 @@ public class SlicingBench
     private Mesh m_circle24 = null!;
     private Mesh m_large = null!;
     private Mesh m_fan = null!;
+    private Mesh m_huge = null!;
+    private Mesh m_hugeFan = null!;
     private Plane3 m_plane;
 
     [GlobalSetup]
@@ -32,6 +37,12 @@ public class SlicingBench
             throw new InvalidOperationException("The large mesh should have 2,000 triangles.");
         }
         m_fan = WithFanFaces(m_large, 501);
+        m_huge = PrismBuilder.Build(UnitShapes.RegularPolygon(2501, 0.5f), "huge");
+        if (m_huge.GetTriangleSpan(0).Length != 3 * 10000)
+        {
+            throw new InvalidOperationException("The huge mesh should have 10,000 triangles.");
+        }
+        m_hugeFan = WithFanFaces(m_huge, 2501);
         m_plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
     }
 
@@ -58,6 +69,18 @@ public class SlicingBench
 
     [Benchmark, BenchmarkCategory("2000 triangles, fan faces")]
     public HullPair? SliceFan() => MeshSlicer.Slice(m_fan, m_plane);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("10000 triangles")]
+    public Mesh CopyHuge() => m_huge.Copy();
+
+    [Benchmark, BenchmarkCategory("10000 triangles")]
+    public HullPair? SliceHuge() => MeshSlicer.Slice(m_huge, m_plane);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("10000 triangles, fan faces")]
+    public Mesh CopyHugeFan() => m_hugeFan.Copy();
+
+    [Benchmark, BenchmarkCategory("10000 triangles, fan faces")]
+    public HullPair? SliceHugeFan() => MeshSlicer.Slice(m_hugeFan, m_plane);
 
     /// <summary>
     /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and

@@ -266,12 +266,18 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Brings this collider up to date without a full sync.</summary>
+    /// <summary>
+    /// Brings this collider up to date without a full sync: its own fixtures, and its body joining
+    /// the simulation if it was switched on meanwhile. Other changed colliders wait for the sync,
+    /// so a piece asked about its shape does not build the stale fixtures of a piece switched on
+    /// beside it and not yet reshaped.
+    /// </summary>
     private protected void SyncSelf()
     {
         if (m_queued && !IsDestroyed)
         {
-            World.Physics.FlushColliders();
+            Refresh();
+            m_host?.ApplyEnable();
         }
     }
 

@@ -98,7 +98,10 @@ internal sealed class PhysicsBody
             IsFaulted = false;
             Push();
             IsEnabled = true;
-            body.Enabled = true;
+            // The simulated body joins at the next sync point, after the colliders changed
+            // meanwhile have rebuilt their fixtures: a pooled piece switched on and reshaped in the
+            // same frame puts only its new fixtures into the broad phase, once, at its new place.
+            Scene.QueueEnable(this);
             if (body.BodyType != BodyType.Static)
             {
                 body.Awake = true;
@@ -114,6 +117,20 @@ internal sealed class PhysicsBody
         foreach (HingeJoint2D joint in Joints)
         {
             joint.OnBodyEnabledChanged(this, enabled);
+        }
+    }
+
+    /// <summary>Lets the simulated body take part, when it is still meant to (see <see cref="SetEnabled"/>).</summary>
+    public void ApplyEnable()
+    {
+        if (!IsEnabled || m_body is not { Enabled: false } body)
+        {
+            return;
+        }
+        body.Enabled = true;
+        if (body.BodyType != BodyType.Static)
+        {
+            body.Awake = true;
         }
     }
 
@@ -203,7 +220,7 @@ internal sealed class PhysicsBody
         var p = new AVector2(position.x, position.y);
         if (p != body.Position || angle != body.Rotation)
         {
-            body.SetTransform(ref p, angle);
+            Scene.Teleport(body, ref p, angle);
             WakeWithNeighbours(body);
             Rigidbody?.OnTeleported();
         }

@@ -23,11 +23,13 @@ public sealed partial class PhysicsScene2D : IDisposable
     private readonly List<PhysicsBody> m_live = [];
     private readonly List<Collider2D> m_dirtyColliders = [];
     private readonly List<HingeJoint2D> m_dirtyJoints = [];
+    private readonly List<PhysicsBody> m_pendingEnables = [];
     private readonly List<PhysicsBody> m_faulted = new(8);
     private readonly List<PhysicsBody> m_faultedToReport = new(8);
     private SolverIterations m_iterations;
     private Body? m_ground;
     private int m_nextColliderId;
+    private bool m_pairsStale;
     private bool m_disposed;
 
     internal PhysicsScene2D(World world)
@@ -98,8 +100,10 @@ public sealed partial class PhysicsScene2D : IDisposable
             return;
         }
         Sync();
+        FindNewPairs();
         TakeOutNonFinite();
         ApplyGravityScales();
+        GateContinuousCollision(dt);
         m_stepping = true;
         try
         {
@@ -142,7 +146,7 @@ public sealed partial class PhysicsScene2D : IDisposable
         m_dirtyJoints.Clear();
     }
 
-    /// <summary>Builds or moves the fixtures of colliders changed since the last sync.</summary>
+    /// <summary>Builds or moves the fixtures of colliders changed since the last sync, then lets the bodies switched on meanwhile take part.</summary>
     internal void FlushColliders()
     {
         for (int i = 0; i < m_dirtyColliders.Count; i++)
@@ -150,9 +154,44 @@ public sealed partial class PhysicsScene2D : IDisposable
             m_dirtyColliders[i].Refresh();
         }
         m_dirtyColliders.Clear();
+        for (int i = 0; i < m_pendingEnables.Count; i++)
+        {
+            m_pendingEnables[i].ApplyEnable();
+        }
+        m_pendingEnables.Clear();
     }
 
     internal void QueueCollider(Collider2D collider) => m_dirtyColliders.Add(collider);
+
+    internal void QueueEnable(PhysicsBody body) => m_pendingEnables.Add(body);
+
+    /// <summary>
+    /// Moves a body by code. The library would look for the new contact pairs of every such move
+    /// at once, walking its whole list of moved proxies each time; here they are found once,
+    /// before the next step (<see cref="FindNewPairs"/>), the only place contacts are used.
+    /// </summary>
+    internal void Teleport(Body body, ref AVector2 position, float angle)
+    {
+        body.SetTransformIgnoreContacts(ref position, angle);
+        m_pairsStale = true;
+    }
+
+    /// <summary>
+    /// The contact pairs of the proxies moved by code since the last step. The library offers the
+    /// search only as part of a move with contacts, so the fixture-less ground body is moved to
+    /// where it is.
+    /// </summary>
+    private void FindNewPairs()
+    {
+        if (!m_pairsStale)
+        {
+            return;
+        }
+        m_pairsStale = false;
+        Body ground = Ground;
+        AVector2 position = ground.Position;
+        ground.SetTransform(ref position, ground.Rotation);
+    }
 
     internal void QueueJoint(HingeJoint2D joint) => m_dirtyJoints.Add(joint);
 
@@ -276,6 +315,7 @@ public sealed partial class PhysicsScene2D : IDisposable
         m_live.Clear();
         m_dirtyColliders.Clear();
         m_dirtyJoints.Clear();
+        m_pendingEnables.Clear();
         m_faulted.Clear();
         m_faultedToReport.Clear();
         m_pairs.Clear();

@@ -204,7 +204,7 @@ public sealed partial class Rigidbody2D : Component
             }
             ClearFault();
             AVector2 position = value.ToAether();
-            body.SetTransform(ref position, body.Rotation);
+            World.Physics.Teleport(body, ref position, body.Rotation);
             Woken(body);
             OnTeleported();
         }
@@ -235,7 +235,7 @@ public sealed partial class Rigidbody2D : Component
             }
             ClearFault();
             AVector2 position = body.Position;
-            body.SetTransform(ref position, m_host!.Sign * value * MathUtil.Deg2Rad);
+            World.Physics.Teleport(body, ref position, m_host!.Sign * value * MathUtil.Deg2Rad);
             Woken(body);
             OnTeleported();
         }

@@ -14,6 +14,9 @@ internal static class ShapeFactory
     /// <summary>Points closer than this are one point; smaller circles are dropped.</summary>
     private const float WeldDistance = (float)PolygonDecomposer.WeldDistance;
 
+    [ThreadStatic]
+    private static Vertices? t_corners;
+
     /// <summary>Adds the convex pieces of a closed outline (either winding) to <paramref name="shapes"/>.</summary>
     public static PolygonPathFault AddPolygon(ReadOnlySpan<AVector2> outline, float density, List<Shape> shapes)
     {
@@ -88,7 +91,9 @@ internal static class ShapeFactory
         {
             return PolygonPathFault.TooThin;
         }
-        var vertices = new Vertices(corners.Length);
+        // The shape copies its corners, so one list per thread serves every call.
+        Vertices vertices = t_corners ??= new Vertices(ASettings.MaxPolygonVertices);
+        vertices.Clear();
         foreach (AVector2 p in corners)
         {
             vertices.Add(p);

@@ -7,6 +7,7 @@ namespace Cleave.Engine;
 public sealed class MeshRenderer : Component
 {
     private Material[] m_sharedMaterials = [];
+    private Material[] m_spareMaterials = [];
 
     /// <summary>
     /// A copy of the material list, one per sub-mesh. Setting copies the list; the materials
@@ -20,6 +21,30 @@ public sealed class MeshRenderer : Component
             ArgumentNullException.ThrowIfNull(value);
             m_sharedMaterials = (Material[])value.Clone();
         }
+    }
+
+    /// <summary>
+    /// Sets the material list to <paramref name="materials"/> followed by <paramref name="last"/>
+    /// when it is given. The renderer's own storage is reused while the length stays the same, so
+    /// a pooled object given a new list of the same length allocates nothing.
+    /// </summary>
+    public void SetSharedMaterials(ReadOnlySpan<Material> materials, Material? last = null)
+    {
+        int length = materials.Length + (last is null ? 0 : 1);
+        Material[] target = m_sharedMaterials;
+        if (target.Length != length)
+        {
+            // The list before is kept as a spare: a pooled piece that alternates between two
+            // uses, such as a whole piece and a cut half, alternates between two lists.
+            target = m_spareMaterials.Length == length ? m_spareMaterials : new Material[length];
+            m_spareMaterials = m_sharedMaterials;
+        }
+        materials.CopyTo(target);
+        if (last is not null)
+        {
+            target[^1] = last;
+        }
+        m_sharedMaterials = target;
     }
 
     /// <summary>The first material, or null with none; setting makes it the only one.</summary>

@@ -24,7 +24,8 @@ public static class PrismBuilder
         int n = ring.Length;
 
         var triangles = new GrowBuffer<int>(3 * n);
-        if (!new PolygonTriangulator().Triangulate(ring, triangles))
+        // The faces are what later cuts cross: triangulated so that a straight line crosses few.
+        if (!new PolygonTriangulator().Triangulate(ring, triangles, TriangulationMethod.EarClipping))
         {
             throw new ArgumentException("The outline has no area.", nameof(outline));
         }

@@ -7,27 +7,30 @@ internal sealed partial class CapBuilder
     /// <summary>Triangulates one outer loop with its holes and adds the triangles to the hull.</summary>
     private void FillOutline(int loop, HullBuffer hull, int subMesh)
     {
-        m_outline.Clear();
-        for (int i = m_loopStart[loop]; i < m_loopStart[loop + 1]; i++)
-        {
-            m_outline.Add(m_loopPoints[i]);
-        }
+        int loopStart = m_loopStart[loop], loopLength = m_loopStart[loop + 1] - loopStart;
+        m_outline.Resize(loopLength);
+        m_loopPoints.Span.Slice(loopStart, loopLength).CopyTo(m_outline.Span);
         BridgeHoles(loop);
 
         // One cap vertex per outline place (a bridged hole visits its bridge points twice).
         int n = m_outline.Count;
         m_outline2.Resize(n);
         int first = hull.VertexCount;
-        for (int i = 0; i < n; i++)
+        ReadOnlySpan<int> outline = m_outline.Span;
+        ReadOnlySpan<Vec2> flats = m_flat.Span;
+        Span<Vec2> outline2 = m_outline2.Span;
+        Span<Vec2> uv = hull.AddCapVertices(outline);
+        for (int i = 0; i < outline.Length; i++)
         {
-            int point = m_outline[i];
-            Vec2 flat = m_flat[point];
-            m_outline2[i] = flat;
-            hull.AddCapVertex(point, new Vec2(
+            Vec2 flat = flats[outline[i]];
+            outline2[i] = flat;
+            uv[i] = new Vec2(
                 Math.Clamp((flat.x - m_uvMin.x) * m_uvScale.x, 0f, 1f),
-                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f)));
-            m_capPoints.Add(point);
+                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f));
         }
+        int capStart = m_capPoints.Count;
+        m_capPoints.Resize(capStart + n);
+        outline.CopyTo(m_capPoints.Span[capStart..]);
         m_triangles.Clear();
         // A full triangulation of n outline points has n − 2 triangles.
         // A sliver loop, a rounding-reversed one, or one the ear clipper could not finish is
@@ -39,14 +42,23 @@ internal sealed partial class CapBuilder
             m_triangles.Clear();
             Fan(n);
         }
-        GrowBuffer<int> target = hull.Triangles(subMesh);
         ReadOnlySpan<int> triangles = m_triangles.Span;
-        int local = first - m_capBase;
-        for (int t = 0; t < triangles.Length; t += 3)
+        AddShifted(hull.Triangles(subMesh), triangles, first);
+        AddShifted(m_capTriangles, triangles, first - m_capBase);
+    }
+
+    /// <summary>
+    /// Appends <paramref name="values"/>, each plus <paramref name="offset"/>: triangle indices
+    /// moved to where their vertices start.
+    /// </summary>
+    private static void AddShifted(GrowBuffer<int> target, ReadOnlySpan<int> values, int offset)
+    {
+        int at = target.Count;
+        target.Resize(at + values.Length);
+        Span<int> destination = target.Span[at..];
+        for (int i = 0; i < values.Length; i++)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            target.Add(first + a, first + b, first + c);
-            m_capTriangles.Add(local + a, local + b, local + c);
+            destination[i] = values[i] + offset;
         }
     }
 

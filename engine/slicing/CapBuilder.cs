@@ -96,18 +96,26 @@ internal sealed partial class CapBuilder
         }
         hull.SetCapFrame(facing, -m_u);
         int first = hull.VertexCount;
-        foreach (int point in m_capPoints.Span)
+        ReadOnlySpan<int> capPoints = m_capPoints.Span;
+        ReadOnlySpan<Vec2> flats = m_flat.Span;
+        Span<Vec2> uv = hull.AddCapVertices(capPoints);
+        for (int i = 0; i < capPoints.Length; i++)
         {
-            Vec2 flat = m_flat[point];
-            hull.AddCapVertex(point, new Vec2(
+            Vec2 flat = flats[capPoints[i]];
+            uv[i] = new Vec2(
                 Math.Clamp((m_uvMax.x - flat.x) * m_uvScale.x, 0f, 1f),
-                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f)));
+                Math.Clamp((flat.y - m_uvMin.y) * m_uvScale.y, 0f, 1f));
         }
         GrowBuffer<int> target = hull.Triangles(subMesh);
         ReadOnlySpan<int> triangles = m_capTriangles.Span;
-        for (int t = 0; t < triangles.Length; t += 3)
+        int at = target.Count;
+        target.Resize(at + triangles.Length);
+        Span<int> mirrored = target.Span[at..];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            target.Add(first + triangles[t], first + triangles[t + 2], first + triangles[t + 1]);
+            mirrored[t] = first + triangles[t];
+            mirrored[t + 1] = first + triangles[t + 2];
+            mirrored[t + 2] = first + triangles[t + 1];
         }
     }
 
@@ -184,21 +192,14 @@ internal sealed partial class CapBuilder
         foreach (long edge in rim)
         {
             int from = (int)(edge >> 32), to = (int)(uint)edge;
-            // The cap runs along the rim the other way round: to → from.
-            if (next[to] >= 0 || prev[from] >= 0)
+            // The cap runs along the rim the other way round: to → from. An edge whose opposite
+            // is on the rim too is found by whichever of the two comes second.
+            if (next[to] >= 0 || prev[from] >= 0 || next[from] == to)
             {
                 return false;
             }
             next[to] = from;
             prev[from] = to;
-        }
-        foreach (long edge in rim)
-        {
-            int from = (int)(edge >> 32), to = (int)(uint)edge;
-            if (next[from] == to)
-            {
-                return false;
-            }
         }
         m_loopPoints.Clear();
         m_loopStart.Clear();

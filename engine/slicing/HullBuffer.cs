@@ -10,6 +10,7 @@ namespace Cleave.Engine;
 internal sealed class HullBuffer
 {
     private readonly GrowBuffer<int> m_extras = new(64);
+    private readonly GrowBuffer<int> m_runs = new(16);
     private readonly GrowBuffer<int> m_capPoints = new(64);
     private readonly GrowBuffer<Vec2> m_capUv = new(64);
     private GrowBuffer<int>[] m_subMeshes = [];
@@ -72,12 +73,17 @@ internal sealed class HullBuffer
         m_capTangent = new MeshTangent(tangent, 1f);
     }
 
-    /// <summary>Appends a cap vertex at cut point <paramref name="point"/>; returns its vertex index.</summary>
-    public int AddCapVertex(int point, Vec2 uv)
+    /// <summary>
+    /// Appends one cap vertex per cut point of <paramref name="points"/>, in order, and returns
+    /// their texture coordinates for the caller to fill.
+    /// </summary>
+    public Span<Vec2> AddCapVertices(ReadOnlySpan<int> points)
     {
-        m_capPoints.Add(point);
-        m_capUv.Add(uv);
-        return VertexCount - 1;
+        int start = m_capPoints.Count;
+        m_capPoints.Resize(start + points.Length);
+        points.CopyTo(m_capPoints.Span[start..]);
+        m_capUv.Resize(start + points.Length);
+        return m_capUv.Span[start..];
     }
 
     /// <summary>
@@ -86,10 +92,11 @@ internal sealed class HullBuffer
     /// </summary>
     public Mesh ToMesh(string name, in SourceMesh source, ReadOnlySpan<sbyte> sides, in SourceMesh cuts, ReadOnlySpan<Vec3> points)
     {
-        Vec3[] positions = Gather(source.Positions, cuts.Positions, sides);
-        Vec2[]? uv = source.HasUv ? Gather(source.Uv, cuts.Uv, sides) : null;
-        Vec3[]? normals = source.HasNormals ? Gather(source.Normals, cuts.Normals, sides) : null;
-        MeshTangent[]? tangents = source.HasTangents ? Gather(source.Tangents, cuts.Tangents, sides) : null;
+        FindBulkRuns(sides);
+        Vec3[] positions = Gather(source.Positions, cuts.Positions);
+        Vec2[]? uv = source.HasUv ? Gather(source.Uv, cuts.Uv) : null;
+        Vec3[]? normals = source.HasNormals ? Gather(source.Normals, cuts.Normals) : null;
+        MeshTangent[]? tangents = source.HasTangents ? Gather(source.Tangents, cuts.Tangents) : null;
 
         // Cap points are cut points among this hull's extras, so the box before the caps holds them.
         int capStart = BulkCount + m_extras.Count;
@@ -123,10 +130,16 @@ internal sealed class HullBuffer
     /// One vertex stream of the hull, the cap block left to fill: the source values of the bulk,
     /// then those of the extras, from the source or from the cut points.
     /// </summary>
-    private T[] Gather<T>(ReadOnlySpan<T> values, ReadOnlySpan<T> cutValues, ReadOnlySpan<sbyte> sides)
+    private T[] Gather<T>(ReadOnlySpan<T> values, ReadOnlySpan<T> cutValues)
     {
         var target = GC.AllocateUninitializedArray<T>(VertexCount);
-        CopyBulk(values, target, sides);
+        int written = 0;
+        ReadOnlySpan<int> runs = m_runs.Span;
+        for (int r = 0; r < runs.Length; r += 2)
+        {
+            values.Slice(runs[r], runs[r + 1]).CopyTo(target.AsSpan(written));
+            written += runs[r + 1];
+        }
         ReadOnlySpan<int> extras = m_extras.Span;
         Span<T> destination = target.AsSpan(BulkCount, extras.Length);
         for (int i = 0; i < extras.Length; i++)
@@ -137,13 +150,13 @@ internal sealed class HullBuffer
         return target;
     }
 
-    /// <summary>Copies the source values of the vertices on this hull's side, run by run, to the front of <paramref name="target"/>.</summary>
-    private void CopyBulk<T>(ReadOnlySpan<T> values, T[] target, ReadOnlySpan<sbyte> sides)
+    /// <summary>The runs (start, length) of source vertices on this hull's side, found once for all the streams.</summary>
+    private void FindBulkRuns(ReadOnlySpan<sbyte> sides)
     {
-        int written = 0;
+        m_runs.Clear();
+        int found = 0;
         int offset = 0;
-        Span<T> destination = target;
-        while (written < BulkCount)
+        while (found < BulkCount)
         {
             int start = sides[offset..].IndexOf(m_side);
             if (start < 0)
@@ -156,8 +169,9 @@ internal sealed class HullBuffer
             {
                 length = sides.Length - start;
             }
-            values.Slice(start, length).CopyTo(destination[written..]);
-            written += length;
+            m_runs.Add(start);
+            m_runs.Add(length);
+            found += length;
             offset = start + length;
         }
     }

@@ -3,30 +3,41 @@ namespace Cleave.Engine;
 /// <summary>
 /// Triangulates a simple polygon given counter-clockwise (positive area), keeping every input
 /// point in the result so that the fill shares each boundary edge exactly. Points where the
-/// outline runs straight on are first set aside; the remaining corners are ear-clipped; then
-/// every triangle edge that spans set-aside points is fanned out to them, from a point of the
-/// triangle off that edge. This adds no points, gives no zero-area triangles for straight runs
-/// and no T-junctions. Reuses its buffers.
+/// outline runs straight on are first set aside. The remaining corners are split by a sweep into
+/// pieces monotone in y, and each piece is triangulated in one pass down its two chains: sorting
+/// the corners takes O(n log n), the rest is linear but for the sweep's list of the edges one
+/// horizontal line crosses (a handful for the loops a slice makes). Corner triangles that do not
+/// check out (a loop that touches or crosses itself through rounding) are made again by ear
+/// clipping, which copes with such loops in quadratic time; a few corners are ear-clipped
+/// outright, which is quicker there, and so are faces made once, for the shape of their triangles
+/// (<see cref="TriangulationMethod"/>). Then every triangle edge that spans set-aside points
+/// is fanned out to them, from a point of the triangle off that edge. This adds no points, gives
+/// no zero-area triangles for straight runs and no T-junctions. Reuses its buffers.
 /// </summary>
-internal sealed class PolygonTriangulator
+internal sealed partial class PolygonTriangulator
 {
     /// <summary>Sine of the largest turn still counted as running straight on.</summary>
     private const float StraightSine = 1e-5f;
 
     private int[] m_corners = new int[16];
     private int[] m_cornerOfPoint = new int[16];
-    private int[] m_prev = new int[16];
-    private int[] m_next = new int[16];
-    private bool[] m_reflex = new bool[16];
     private int[] m_ears = new int[48];
     private int m_earCount;
+    private int m_cornerCount;
+
+    /// <summary>Outlines with at most this many corners are ear-clipped by <see cref="TriangulationMethod.Auto"/>.</summary>
+    public const int FewCorners = 24;
+
+    /// <summary>Whether the last outline was ear-clipped (asked for, few corners, or the sweep's triangles did not check out).</summary>
+    public bool ClippedEars { get; private set; }
 
     /// <summary>
     /// Appends triangles (counter-clockwise, three indices into <paramref name="points"/> each) to
-    /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points. Returns false
-    /// for a degenerate outline (fewer than three corners), which gives no triangles.
+    /// <paramref name="triangles"/>: n − 2 of them for a simple outline of n points, split by
+    /// <paramref name="method"/>. Returns false for a degenerate outline (fewer than three
+    /// corners), which gives no triangles.
     /// </summary>
-    public bool Triangulate(ReadOnlySpan<Vec2> points, GrowBuffer<int> triangles)
+    public bool Triangulate(ReadOnlySpan<Vec2> points, GrowBuffer<int> triangles, TriangulationMethod method = TriangulationMethod.Auto)
     {
         int n = points.Length;
         if (n < 3)
@@ -35,11 +46,17 @@ internal sealed class PolygonTriangulator
         }
         EnsureCapacity(n);
         int cornerCount = FindCorners(points);
+        m_cornerCount = cornerCount;
         if (cornerCount < 3)
         {
             return false;
         }
-        ClipEars(points, cornerCount);
+        bool earClipping = method == TriangulationMethod.EarClipping || (method == TriangulationMethod.Auto && cornerCount <= FewCorners);
+        ClippedEars = earClipping || !SweepCorners(points, cornerCount) || !CornerTrianglesCheckOut(points, cornerCount);
+        if (ClippedEars)
+        {
+            ClipEars(points, cornerCount);
+        }
         EmitWithStraightRuns(triangles, points.Length, cornerCount);
         return true;
     }
@@ -51,11 +68,10 @@ internal sealed class PolygonTriangulator
             int size = Math.Max(n, m_corners.Length * 2);
             m_corners = new int[size];
             m_cornerOfPoint = new int[size];
-            m_prev = new int[size];
-            m_next = new int[size];
-            m_reflex = new bool[size];
             m_ears = new int[size * 3];
         }
+        EnsureEarCapacity(n);
+        EnsureSweepCapacity(n);
     }
 
     /// <summary>Marks the points where the outline turns; returns how many there are.</summary>
@@ -79,59 +95,6 @@ internal sealed class PolygonTriangulator
         return count;
     }
 
-    /// <summary>Ear-clips the corner polygon into m_ears (corner numbers).</summary>
-    private void ClipEars(ReadOnlySpan<Vec2> points, int m)
-    {
-        m_earCount = 0;
-        for (int k = 0; k < m; k++)
-        {
-            m_prev[k] = k == 0 ? m - 1 : k - 1;
-            m_next[k] = k == m - 1 ? 0 : k + 1;
-        }
-        for (int k = 0; k < m; k++)
-        {
-            m_reflex[k] = IsReflex(points, k);
-        }
-        int remaining = m;
-        int current = 0;
-        int sinceLastClip = 0;
-        while (remaining > 3)
-        {
-            int p = m_prev[current], q = m_next[current];
-            bool clip = !m_reflex[current] && IsEmptyEar(points, p, current, q, remaining);
-            if (!clip && sinceLastClip > remaining)
-            {
-                // No clean ear (rounding or a bad outline): clip a convex corner anyway, or drop one.
-                clip = !m_reflex[current] || sinceLastClip > 2 * remaining;
-            }
-            if (!clip)
-            {
-                current = q;
-                sinceLastClip++;
-                continue;
-            }
-            if (!m_reflex[current])
-            {
-                AddEar(p, current, q);
-            }
-            m_next[p] = q;
-            m_prev[q] = p;
-            remaining--;
-            m_reflex[p] = IsReflex(points, p);
-            m_reflex[q] = IsReflex(points, q);
-            // Go on round the outline, skipping a corner, rather than back: clipping every other
-            // corner in turn halves a convex outline each round, so a straight line crosses few
-            // triangles (a fan would have it cross nearly half of them).
-            current = m_next[q];
-            sinceLastClip = 0;
-        }
-        int last = current;
-        if (Cross(points, m_prev[last], last, m_next[last]) > 0f)
-        {
-            AddEar(m_prev[last], last, m_next[last]);
-        }
-    }
-
     private void AddEar(int a, int b, int c)
     {
         m_ears[m_earCount++] = a;
@@ -139,37 +102,42 @@ internal sealed class PolygonTriangulator
         m_ears[m_earCount++] = c;
     }
 
-    private bool IsReflex(ReadOnlySpan<Vec2> points, int k) => Cross(points, m_prev[k], k, m_next[k]) <= 0f;
+    private Vec2 Corner(ReadOnlySpan<Vec2> points, int k) => points[m_corners[k]];
 
-    private float Cross(ReadOnlySpan<Vec2> points, int a, int b, int c)
+    /// <summary>
+    /// Whether the corner triangles fill the corner polygon: m − 2 of them, none turned the wrong
+    /// way, and together exactly its area (to rounding). A loop that touches or crosses itself
+    /// fails here rather than giving triangles that overlap or stick out.
+    /// </summary>
+    private bool CornerTrianglesCheckOut(ReadOnlySpan<Vec2> points, int m)
     {
-        Vec2 pa = points[m_corners[a]], pb = points[m_corners[b]], pc = points[m_corners[c]];
-        return Vec2.Cross(pb - pa, pc - pb);
-    }
-
-    /// <summary>Whether no reflex corner lies in or on the triangle p, c, q.</summary>
-    private bool IsEmptyEar(ReadOnlySpan<Vec2> points, int p, int c, int q, int remaining)
-    {
-        Vec2 a = points[m_corners[p]], b = points[m_corners[c]], d = points[m_corners[q]];
-        int k = m_next[q];
-        for (int step = 3; step < remaining; step++, k = m_next[k])
+        if (m_earCount != 3 * (m - 2))
         {
-            if (!m_reflex[k])
-            {
-                continue;
-            }
-            Vec2 r = points[m_corners[k]];
-            if (r == a || r == b || r == d)
-            {
-                continue;
-            }
-            if (Vec2.Cross(b - a, r - a) >= 0f && Vec2.Cross(d - b, r - b) >= 0f && Vec2.Cross(a - d, r - d) >= 0f)
+            return false;
+        }
+        double polygon = 0.0, sum = 0.0, scale = 0.0;
+        Vec2 origin = Corner(points, 0);
+        for (int k = 1; k + 1 < m; k++)
+        {
+            polygon += Cross(origin, Corner(points, k), Corner(points, k + 1));
+        }
+        for (int e = 0; e < m_earCount; e += 3)
+        {
+            Vec2 a = Corner(points, m_ears[e]), b = Corner(points, m_ears[e + 1]), c = Corner(points, m_ears[e + 2]);
+            double twice = Cross(a, b, c);
+            if (twice < 0.0 && Orientation.Sign(a.x, a.y, b.x, b.y, c.x, c.y) < 0)
             {
                 return false;
             }
+            sum += twice;
+            scale += Math.Abs(twice);
         }
-        return true;
+        return Math.Abs(sum - polygon) <= 1e-5 * scale;
     }
+
+    /// <summary>Twice the signed area of a, b, c, in double precision.</summary>
+    private static double Cross(Vec2 a, Vec2 b, Vec2 c) =>
+        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
 
     /// <summary>Writes the ears in point numbers, fanning edges that span straight-run points.</summary>
     private void EmitWithStraightRuns(GrowBuffer<int> triangles, int n, int m)
@@ -242,19 +210,15 @@ internal sealed class PolygonTriangulator
         }
     }
 
-    /// <summary>How many straight-run points lie between corner point a and the next point b along the outline, when b follows a.</summary>
+    /// <summary>
+    /// How many straight-run points lie between corner point a and the next point b along the
+    /// outline, when b is the corner that follows a; 0 for any other b (a diagonal).
+    /// </summary>
     private int RunLength(int a, int b, int n)
     {
-        int count = 0;
-        for (int i = (a + 1) % n; i != b; i = (i + 1) % n)
-        {
-            if (m_cornerOfPoint[i] >= 0)
-            {
-                return 0;
-            }
-            count++;
-        }
-        return count;
+        int k = m_cornerOfPoint[a];
+        int following = m_corners[k + 1 == m_cornerCount ? 0 : k + 1];
+        return following == b ? (b - a + n) % n - 1 : 0;
     }
 
     private static void Add(GrowBuffer<int> triangles, int a, int b, int c) => triangles.Add(a, b, c);

@@ -208,7 +208,7 @@ internal sealed partial class SliceBuilder
         }
         if (source.HasNormals)
         {
-            m_cutNormals.Add(Vec3.LerpUnclamped(source.Normals[i], source.Normals[j], t).Normalized);
+            m_cutNormals.Add(CutNormal(source.Normals[i], source.Normals[j], t));
         }
         if (source.HasTangents)
         {
@@ -218,6 +218,30 @@ internal sealed partial class SliceBuilder
         m_cuts.Add(new CutPoint(m_points.Number(position), m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
         return number;
     }
+
+    /// <summary>
+    /// The normal at a cut: the ends' normals blended and normalised. Between ends of one flat face
+    /// the two are the same, and their blend is the same for every t between 0 and 1, so its
+    /// normalised form is kept from the last time (most cut points lie on a few flat faces).
+    /// </summary>
+    private Vec3 CutNormal(Vec3 a, Vec3 b, float t)
+    {
+        if (!SameBits(a, b))
+        {
+            return Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        if (!SameBits(a, m_lastFaceNormal))
+        {
+            m_lastFaceNormal = a;
+            m_lastFaceNormalized = Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        return m_lastFaceNormalized;
+    }
+
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 
     /// <summary>A fixed order of positions (x, then y, then z).</summary>
     private static bool Precedes(Vec3 a, Vec3 b) =>

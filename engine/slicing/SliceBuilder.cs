@@ -38,8 +38,15 @@ internal sealed partial class SliceBuilder
     private readonly CapBuilder m_cap = new();
     private Plane3 m_plane;
 
+    // The last flat-face normal a cut point took, and its normalised form (see CutNormal).
+    private Vec3 m_lastFaceNormal = new(float.NaN, float.NaN, float.NaN);
+    private Vec3 m_lastFaceNormalized;
+
     /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
     private bool m_unpairedRim;
+    private const string UpperSuffix = " (upper)";
+    private const string LowerSuffix = " (lower)";
+    private readonly Dictionary<string, (string Upper, string Lower)> m_hullNames = new(StringComparer.Ordinal);
     private string? m_sourceName;
     private string m_upperName = "";
     private string m_lowerName = "";
@@ -143,7 +150,11 @@ internal sealed partial class SliceBuilder
         Vec3 normal = m_plane.normal;
         float offset = m_plane.distance;
         int up = 0, down = 0;
-        for (int i = 0; i < n; i++)
+        // The three outputs have the positions' length: sliced to it, their checks fold into the loop's.
+        distances = distances[..n];
+        sides = sides[..n];
+        map = map[..n];
+        for (int i = 0; i < positions.Length; i++)
         {
             Vec3 p = positions[i];
             float d = normal.x * p.x + normal.y * p.y + normal.z * p.z + offset;
@@ -164,15 +175,33 @@ internal sealed partial class SliceBuilder
         return up > 0 && down > 0;
     }
 
-    /// <summary>The halves' names, made once per source name.</summary>
+    /// <summary>
+    /// The halves' names: the source's name with " (upper)" or " (lower)", which replaces such an
+    /// ending rather than adding another, so a piece cut again and again keeps two names. Each pair
+    /// is made once and kept under every name that leads to it.
+    /// </summary>
     private void NameHulls(string name)
     {
-        if (!ReferenceEquals(name, m_sourceName))
+        if (ReferenceEquals(name, m_sourceName))
         {
-            m_sourceName = name;
-            m_upperName = name + " (upper)";
-            m_lowerName = name + " (lower)";
+            return;
         }
+        m_sourceName = name;
+        if (!m_hullNames.TryGetValue(name, out (string Upper, string Lower) names))
+        {
+            string root = name.EndsWith(UpperSuffix, StringComparison.Ordinal) ? name[..^UpperSuffix.Length]
+                : name.EndsWith(LowerSuffix, StringComparison.Ordinal) ? name[..^LowerSuffix.Length]
+                : name;
+            if (!m_hullNames.TryGetValue(root, out names))
+            {
+                names = (root + UpperSuffix, root + LowerSuffix);
+                m_hullNames[root] = names;
+                m_hullNames[names.Upper] = names;
+                m_hullNames[names.Lower] = names;
+            }
+            m_hullNames[name] = names;
+        }
+        (m_upperName, m_lowerName) = names;
     }
 
     /// <summary>

@@ -84,7 +84,7 @@ public sealed class Cuttable : Component
     }
 
     /// <summary>Restores the template's materials.</summary>
-    public void ResetMaterials() => m_meshRenderer.SharedMaterials = m_sharedMaterials;
+    public void ResetMaterials() => m_meshRenderer.SetSharedMaterials(m_sharedMaterials);
 
     /// <summary>An immediate change of momentum at the centre of mass.</summary>
     public void AddForce(Vec2 force) => m_rb.AddForce(force, ForceMode2D.Impulse);

@@ -38,11 +38,10 @@ public static class HullBuilder
         to.LocalRotation = from.LocalRotation;
         to.LocalScale = from.LocalScale;
 
-        Material[] materials = originalObject.GetComponent<MeshRenderer>()!.SharedMaterials;
-        if (originalObject.GetComponent<MeshFilter>()!.SharedMesh!.SubMeshCount != hull.SubMeshCount)
-        {
-            materials = [.. materials, crossSectionMat];
-        }
-        newObject.GetComponent<MeshRenderer>()!.SharedMaterials = materials;
+        // The old piece's list, with the cross-section material appended when the hull has a new
+        // cap sub-mesh; written into the new piece's own list, which a pooled piece keeps.
+        ReadOnlySpan<Material> materials = originalObject.GetComponent<MeshRenderer>()!.SharedMaterialSpan;
+        bool newCap = originalObject.GetComponent<MeshFilter>()!.SharedMesh!.SubMeshCount != hull.SubMeshCount;
+        newObject.GetComponent<MeshRenderer>()!.SetSharedMaterials(materials, newCap ? crossSectionMat : null);
     }
 }

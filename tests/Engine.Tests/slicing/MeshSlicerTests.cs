@@ -89,6 +89,38 @@ public sealed class MeshSlicerTests
         SliceChecks.AssertSoundHalves(frame, plane, pair, -1);
     }
 
+    /// <summary>
+    /// Faces made into fans from one corner: a cut meets many of their triangles, so each cap is a
+    /// long thin outline with runs of hundreds of points in a line along the front and the back.
+    /// A cut parallel to the faces makes the cap the whole concave outline instead.
+    /// </summary>
+    [Theory]
+    [InlineData(101, 0f)]
+    [InlineData(501, 0f)]
+    [InlineData(501, 0.4f)]
+    public void CutsThroughFanFacesAreCapped(int corners, float tilt)
+    {
+        Mesh fan = WithFanFaces(PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 0.5f)), corners);
+        var plane = new Plane3(new Vec3(0.3f, 1f, tilt), new Vec3(0.05f, 0.02f, 0f));
+
+        HullPair pair = MeshSlicer.Slice(fan, plane)!;
+
+        SliceChecks.AssertSoundHalves(fan, plane, pair, -1);
+    }
+
+    [Fact]
+    public void CutAlongTheFacesCapsTheWholeConcaveOutline()
+    {
+        Vec2[] comb = [new(0, 0), new(6, 0), new(5.5f, 2), new(5, 0.5f), new(3.5f, 2), new(3, 0.5f), new(1.5f, 2), new(1, 0.5f), new(0, 2)];
+        Mesh mesh = PrismBuilder.Build(comb);
+        var plane = new Plane3(Vec3.Forward, new Vec3(0f, 0f, 0.1f));
+
+        HullPair pair = MeshSlicer.Slice(mesh, plane)!;
+
+        SliceChecks.AssertSoundHalves(mesh, plane, pair, -1);
+        Assert.Equal(0.4 * MeshGeometry.Area(comb), MeshGeometry.Volume(pair.UpperHull), 4);
+    }
+
     [Fact]
     public void AttributesFollowTheSlicedMesh()
     {
@@ -154,6 +186,32 @@ public sealed class MeshSlicerTests
                 Assert.True(MeshGeometry.FaceCross(mesh, s, t).Magnitude > 1e-4f, $"sliver in sub-mesh {s}");
             }
         }
+    }
+
+    /// <summary>
+    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
+    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
+    /// </summary>
+    internal static Mesh WithFanFaces(Mesh prism, int n)
+    {
+        Mesh fan = prism.Copy();
+        int[] triangles = prism.GetTriangleSpan(0).ToArray();
+        ReadOnlySpan<Vec3> v = prism.VertexSpan;
+        for (int face = 0; face < 2; face++)
+        {
+            int first = face * (n - 2) * 3, origin = face * n;
+            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
+            for (int i = 0; i < n - 2; i++)
+            {
+                int b = origin + i + 1, c = origin + i + 2;
+                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
+                triangles[first + 3 * i] = origin;
+                triangles[first + 3 * i + 1] = same ? b : c;
+                triangles[first + 3 * i + 2] = same ? c : b;
+            }
+        }
+        fan.SetTriangles(triangles, 0);
+        return fan;
     }
 
     /// <summary>A square frame prism (a square with a square hole), built by hand.</summary>

@@ -1,0 +1,208 @@
+using CsCheck;
+
+namespace Cleave.Engine.Tests;
+
+/// <summary>
+/// Every way of triangulating (the sweep the caps use, the ear clipping the prism faces use) must
+/// tile the outline exactly: n − 2 counter-clockwise triangles over its own points, every outline
+/// edge in exactly one triangle the right way round, every inner edge shared by two triangles the
+/// opposite ways, and together the outline's area.
+/// </summary>
+public sealed class PolygonTriangulatorTests
+{
+    public static TheoryData<string, Vec2[]> Outlines => new()
+    {
+        { "triangle", [new(0, 0), new(1, 0), new(0, 1)] },
+        { "regular 24-gon", Regular(24, 1f) },
+        { "regular 1000-gon", Regular(1000, 1f) },
+        { "U", [new(-1, -1), new(1, -1), new(1, 1), new(0.5f, 1), new(0.5f, 0), new(-0.5f, 0), new(-0.5f, 1), new(-1, 1)] },
+        { "comb of six teeth", Comb(6) },
+        { "box with long straight runs", BoxWithRuns(200, 0.2f) },
+        { "box with straight runs on every side", [new(0, 0), new(0.5f, 0), new(1, 0), new(1, 0.5f), new(1, 1), new(0.5f, 1), new(0, 1), new(0, 0.5f)] },
+        { "spiral", Spiral(40) },
+        { "square with a bridged hole", BridgedHole() },
+        { "zig-zag top and bottom", ZigZag(30) },
+        { "equal heights everywhere", [new(0, 0), new(1, 0), new(2, 0), new(2, 1), new(1, 1), new(0, 1)] },
+    };
+
+    /// <summary>
+    /// Each outline by each way. The sweep must manage every simple outline itself: falling back
+    /// to ear clipping would hide a fault in it behind a right result. Only the bridged hole, which
+    /// touches itself along the bridge, may need the fallback.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void TilesTheOutline(string name, Vec2[] outline)
+    {
+        foreach (TriangulationMethod method in Enum.GetValues<TriangulationMethod>())
+        {
+            var triangles = new GrowBuffer<int>();
+            var triangulator = new PolygonTriangulator();
+            Assert.True(triangulator.Triangulate(outline, triangles, method), name);
+            AssertTiles(outline, triangles.Span, $"{name} ({method})");
+            if (method == TriangulationMethod.Sweep)
+            {
+                Assert.True(!triangulator.ClippedEars || name.Contains("bridged"), $"{name}: the sweep fell back to ear clipping");
+            }
+        }
+    }
+
+    [Fact]
+    public void ReusedTriangulatorGivesTheSameTrianglesAsAFreshOne()
+    {
+        var reused = new PolygonTriangulator();
+        var scratch = new GrowBuffer<int>();
+        reused.Triangulate(Regular(300, 1f), scratch, TriangulationMethod.Sweep);
+        foreach ((_, Vec2[] outline) in Outlines.Select(row => ((string)row[0], (Vec2[])row[1])))
+        {
+            var fresh = new GrowBuffer<int>();
+            var again = new GrowBuffer<int>();
+            new PolygonTriangulator().Triangulate(outline, fresh, TriangulationMethod.Sweep);
+            reused.Triangulate(outline, again, TriangulationMethod.Sweep);
+            Assert.Equal(fresh.Span.ToArray(), again.Span.ToArray());
+        }
+    }
+
+    [Fact]
+    public void DegenerateOutlinesGiveNoTriangles()
+    {
+        var triangles = new GrowBuffer<int>();
+        var triangulator = new PolygonTriangulator();
+        Assert.False(triangulator.Triangulate([new(0, 0), new(1, 1)], triangles));
+        Assert.False(triangulator.Triangulate([new(0, 0), new(1, 0), new(2, 0), new(3, 0)], triangles));
+        Assert.Equal(0, triangles.Count);
+    }
+
+    /// <summary>Random star-shaped outlines, some with straight runs spliced into their edges.</summary>
+    [Fact]
+    public void RandomOutlinesAreTiled()
+    {
+        Gen.Select(MeshSlicerPropertyTests.Concave, Gen.Int[0, 6]).Sample((star, runs) =>
+        {
+            Vec2[] outline = WithRuns(star, runs);
+            if (MeshGeometry.Area(outline) < 0)
+            {
+                Array.Reverse(outline);
+            }
+            var triangles = new GrowBuffer<int>();
+            var triangulator = new PolygonTriangulator();
+            Assert.True(triangulator.Triangulate(outline, triangles, TriangulationMethod.Sweep));
+            AssertTiles(outline, triangles.Span, "random outline");
+            Assert.False(triangulator.ClippedEars, "the sweep fell back to ear clipping");
+        }, iter: 2000, print: sample => string.Join(", ", sample.Item1.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $" runs {sample.Item2}");
+    }
+
+    private static void AssertTiles(Vec2[] outline, ReadOnlySpan<int> triangles, string name)
+    {
+        int n = outline.Length;
+        Assert.True(triangles.Length == 3 * (n - 2), $"{name}: {triangles.Length / 3} triangles for {n} points");
+        var edges = new Dictionary<(int From, int To), int>();
+        double area = 0;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            Vec2 a = outline[triangles[t]], b = outline[triangles[t + 1]], c = outline[triangles[t + 2]];
+            double twice = ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+            Assert.True(twice >= 0, $"{name}: triangle {t / 3} turns clockwise");
+            area += twice / 2;
+            for (int e = 0; e < 3; e++)
+            {
+                var edge = (triangles[t + e], triangles[t + (e + 1) % 3]);
+                Assert.False(edges.ContainsKey(edge), $"{name}: edge {edge} in two triangles the same way");
+                edges[edge] = t / 3;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Assert.True(edges.Remove((i, (i + 1) % n)), $"{name}: outline edge {i} is in no triangle");
+        }
+        foreach ((int from, int to) in edges.Keys)
+        {
+            Assert.True(edges.ContainsKey((to, from)), $"{name}: edge {from} → {to} has no triangle on its other side");
+        }
+        double expected = MeshGeometry.Area(outline);
+        Assert.True(System.Math.Abs(area - expected) <= 1e-5 * System.Math.Abs(expected), $"{name}: area {area}, outline {expected}");
+    }
+
+    private static Vec2[] Regular(int n, float radius) =>
+        [.. Enumerable.Range(0, n).Select(i => new Vec2(radius * MathF.Cos(2 * MathF.PI * i / n), radius * MathF.Sin(2 * MathF.PI * i / n)))];
+
+    private static Vec2[] Comb(int teeth)
+    {
+        var points = new List<Vec2> { new(0, 0), new(2 * teeth, 0) };
+        for (int t = teeth - 1; t >= 0; t--)
+        {
+            points.AddRange([new(2 * t + 1.5f, 2), new(2 * t + 1, 0.5f), new(2 * t + 0.5f, 0.5f), new(2 * t, 2)]);
+        }
+        points.RemoveAt(points.Count - 1);
+        return [.. points];
+    }
+
+    /// <summary>A thin box whose long sides are runs of many points, like the cap of a cut through a fan-faced piece.</summary>
+    private static Vec2[] BoxWithRuns(int perSide, float height)
+    {
+        var points = new List<Vec2>();
+        for (int i = 0; i <= perSide; i++)
+        {
+            points.Add(new Vec2(i / (float)perSide, 0f));
+        }
+        for (int i = perSide; i >= 0; i--)
+        {
+            points.Add(new Vec2(i / (float)perSide, height));
+        }
+        return [.. points];
+    }
+
+    private static Vec2[] Spiral(int n)
+    {
+        var outer = new List<Vec2>();
+        var inner = new List<Vec2>();
+        for (int i = 0; i < n; i++)
+        {
+            double a = 3 * System.Math.PI * i / n, r = 1 + 2.0 * i / n;
+            outer.Add(new Vec2((float)(r * System.Math.Cos(a)), (float)(r * System.Math.Sin(a))));
+            inner.Add(new Vec2((float)((r - 0.4) * System.Math.Cos(a)), (float)((r - 0.4) * System.Math.Sin(a))));
+        }
+        inner.Reverse();
+        return [.. outer, .. inner];
+    }
+
+    /// <summary>A square with a square hole, joined by a bridge that visits two points twice.</summary>
+    private static Vec2[] BridgedHole() =>
+    [
+        new(-2, -2), new(2, -2), new(2, 2), new(-2, 2),
+        new(-2, 0), new(-1, 0), new(-1, 1), new(1, 1), new(1, -1), new(-1, -1), new(-1, 0), new(-2, 0),
+    ];
+
+    private static Vec2[] ZigZag(int teeth)
+    {
+        var points = new List<Vec2>();
+        for (int i = 0; i <= 2 * teeth; i++)
+        {
+            points.Add(new Vec2(i, i % 2 == 0 ? 0f : -0.5f));
+        }
+        for (int i = 2 * teeth; i >= 0; i--)
+        {
+            points.Add(new Vec2(i, i % 2 == 0 ? 3f : 3.5f));
+        }
+        return [.. points];
+    }
+
+    /// <summary>Splices straight runs of points into the first few edges of an outline.</summary>
+    private static Vec2[] WithRuns(Vec2[] outline, int runs)
+    {
+        var points = new List<Vec2>();
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vec2 a = outline[i], b = outline[(i + 1) % outline.Length];
+            points.Add(a);
+            if (i < runs)
+            {
+                for (int k = 1; k < 8; k++)
+                {
+                    points.Add(Vec2.Lerp(a, b, k / 8f));
+                }
+            }
+        }
+        return [.. points];
+    }
+}
