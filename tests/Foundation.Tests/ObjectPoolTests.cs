@@ -37,7 +37,7 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void Get_clones_once_then_reuses_returned_objects_oldest_first()
+    public void GetClonesOnceThenReusesReturnedObjectsOldestFirst()
     {
         PiecePool pool = NewPool();
         Piece a = pool.Get();
@@ -58,7 +58,7 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void Misuse_is_logged_and_ignored()
+    public void MisuseIsLoggedAndIgnored()
     {
         PiecePool pool = NewPool();
         PiecePool other = NewPool();
@@ -84,7 +84,7 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void ReturnAllPooled_takes_back_only_what_is_out()
+    public void ReturnAllPooledTakesBackOnlyWhatIsOut()
     {
         PiecePool pool = NewPool();
         pool.ReturnAllPooled();
@@ -112,7 +112,7 @@ public sealed class ObjectPoolTests : IDisposable
     [InlineData(false, true, true, true)]
     [InlineData(true, false, false, false)]
     [InlineData(false, false, false, true)]
-    public void The_flags_set_the_active_state_on_every_get_and_return(bool disableReturned, bool enableHandedOut, bool activeOut, bool activeBack)
+    public void TheFlagsSetTheActiveStateOnEveryGetAndReturn(bool disableReturned, bool enableHandedOut, bool activeOut, bool activeBack)
     {
         PiecePool pool = NewPool(disableReturned, enableHandedOut);
         Piece p = pool.Get();
@@ -123,7 +123,7 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void Get_with_a_pose_places_the_object_in_the_world()
+    public void GetWithAPosePlacesTheObjectInTheWorld()
     {
         PiecePool pool = NewPool();
         Piece p = pool.Get(new Vec3(4f, 5f, 6f), Quat.Euler(0f, 0f, 30f));
@@ -132,7 +132,7 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void Cut_marks_get_their_resolution_also_through_get_with_a_position()
+    public void CutMarksGetTheirResolutionAlsoThroughGetWithAPosition()
     {
         var pool = new CutMarkPool(12)
         {

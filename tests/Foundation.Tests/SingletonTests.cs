@@ -33,7 +33,7 @@ public sealed class SingletonTests : IDisposable
     private static string Warning<T>() => "[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.";
 
     [Fact]
-    public void First_access_creates_one_named_object_and_later_ones_return_it()
+    public void FirstAccessCreatesOneNamedObjectAndLaterOnesReturnIt()
     {
         CreatedSingleton? first = CreatedSingleton.Get;
         Assert.NotNull(first);
@@ -43,7 +43,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void An_instance_already_in_the_scene_is_found_and_nothing_is_created()
+    public void AnInstanceAlreadyInTheSceneIsFoundAndNothingIsCreated()
     {
         FoundSingleton existing = new SceneObject("existing").AddComponent<FoundSingleton>();
         Assert.Same(existing, FoundSingleton.Get);
@@ -51,7 +51,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void After_quitting_access_returns_nothing_with_a_warning()
+    public void AfterQuittingAccessReturnsNothingWithAWarning()
     {
         Assert.NotNull(QuitSingleton.Get);
         m_world.Application.Quit();
@@ -60,7 +60,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_any_instance_stops_access_for_good()
+    public void DestroyingAnyInstanceStopsAccessForGood()
     {
         Assert.NotNull(DestroyedSingleton.Get);
         new SceneObject("second").AddComponent<DestroyedSingleton>().SceneObject.Destroy();

@@ -14,7 +14,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void Components_in_children_come_depth_first_an_object_before_its_children()
+    public void ComponentsInChildrenComeDepthFirstAnObjectBeforeItsChildren()
     {
         var a = new SceneObject("a");
         SceneObject b = Child(a, "b");
@@ -32,7 +32,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void FindObjectOfType_sees_only_objects_active_in_the_hierarchy()
+    public void FindObjectOfTypeSeesOnlyObjectsActiveInTheHierarchy()
     {
         var off = new SceneObject("off", active: false);
         Child(off, "hidden").AddComponent<Marker>();
@@ -44,7 +44,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void World_pose_composes_parent_translation_rotation_and_scale()
+    public void WorldPoseComposesParentTranslationRotationAndScale()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vec3(10f, 0f, 0f);
@@ -68,7 +68,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
+    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vec3(1f, 2f, 3f);
@@ -87,7 +87,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void Transform_version_changes_for_descendants_of_a_moved_parent()
+    public void TransformVersionChangesForDescendantsOfAMovedParent()
     {
         var parent = new SceneObject("parent");
         SceneObject child = Child(parent, "child");

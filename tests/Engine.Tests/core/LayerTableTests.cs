@@ -3,7 +3,7 @@ namespace Cleave.Engine.Tests.Core;
 public sealed class LayerTableTests
 {
     [Fact]
-    public void Layer_sets_are_built_from_the_names_of_the_current_worlds_table()
+    public void LayerSetsAreBuiltFromTheNamesOfTheCurrentWorldsTable()
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         LayerSet set = LayerSet.FromNames("Cuttable", "Ragdoll", "No such layer");
@@ -18,7 +18,7 @@ public sealed class LayerTableTests
     }
 
     [Fact]
-    public void A_world_knows_only_the_layers_it_was_given()
+    public void AWorldKnowsOnlyTheLayersItWasGiven()
     {
         var other = new LayerTable((5, "Cuttable"));
         using var plain = new World(new WorldOptions { LogToConsole = false });
@@ -48,7 +48,7 @@ public sealed class LayerTableTests
 
     [Theory]
     [MemberData(nameof(BadTables))]
-    public void A_table_refuses_names_it_could_not_look_up_again((int Layer, string Name)[] layers, string message)
+    public void ATableRefusesNamesItCouldNotLookUpAgain((int Layer, string Name)[] layers, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => new LayerTable(layers));
         Assert.Contains(message, error.Message);

@@ -17,7 +17,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Instantiating_wakes_and_enables_then_the_first_frame_starts_and_ticks()
+    public void InstantiatingWakesAndEnablesThenTheFirstFrameStartsAndTicks()
     {
         var template = new Template<Recorder>("thing", w =>
         {
@@ -39,7 +39,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Awake_waits_for_activation_and_runs_once()
+    public void AwakeWaitsForActivationAndRunsOnce()
     {
         var obj = new SceneObject("obj", active: false);
         Add(obj, "a");
@@ -52,7 +52,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Enable_and_disable_follow_parents_and_the_enabled_flag_in_pairs()
+    public void EnableAndDisableFollowParentsAndTheEnabledFlagInPairs()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
@@ -70,7 +70,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_component_wakes_but_neither_enables_nor_starts()
+    public void ADisabledComponentWakesButNeitherEnablesNorStarts()
     {
         var obj = new SceneObject("obj", active: false);
         Recorder r = Add(obj, "r");
@@ -85,7 +85,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_enabled_during_a_frame_starts_in_the_next()
+    public void AComponentEnabledDuringAFrameStartsInTheNext()
     {
         var host = new SceneObject("host");
         var late = new SceneObject("late", active: false);
@@ -107,7 +107,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Execution_order_1000_runs_after_0_and_negative_before_whatever_the_creation_order()
+    public void ExecutionOrder1000RunsAfter0AndNegativeBeforeWhateverTheCreationOrder()
     {
         var obj = new SceneObject("obj");
         Add<LateRecorder>(obj, "late");
@@ -125,7 +125,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(0.02f, 3, 3)]
     [InlineData(0.01f, 1, 0)]
     [InlineData(1f, 1, 16)]    // capped at 1/3 s: 16 steps of 0.02
-    public void Fixed_steps_follow_the_accumulated_time_and_see_the_fixed_delta(float frame, int frames, int expected)
+    public void FixedStepsFollowTheAccumulatedTimeAndSeeTheFixedDelta(float frame, int frames, int expected)
     {
         Add(new SceneObject("obj"), "r");
         m_world.Frames(frames, frame);
@@ -135,7 +135,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Time_scales_deltas_caps_long_frames_and_counts_scaled_seconds()
+    public void TimeScalesDeltasCapsLongFramesAndCountsScaledSeconds()
     {
         m_world.Frame(0.1f);
         Assert.Equal(0.1f, Time.DeltaTime, 6);
@@ -155,7 +155,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_disables_then_destroys_the_subtree_and_stops_its_moments()
+    public void DestroyingDisablesThenDestroysTheSubtreeAndStopsItsMoments()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
@@ -173,7 +173,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_destroyed_by_an_earlier_one_in_the_same_update_is_not_ticked()
+    public void AComponentDestroyedByAnEarlierOneInTheSameUpdateIsNotTicked()
     {
         var victim = new SceneObject("victim");
         var killer = new SceneObject("killer");
@@ -185,7 +185,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_under_an_inactive_parent_disables()
+    public void ReparentingUnderAnInactiveParentDisables()
     {
         var off = new SceneObject("off", active: false);
         var obj = new SceneObject("obj");
@@ -197,7 +197,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Pause_and_quit_reach_every_woken_component_on_active_objects()
+    public void PauseAndQuitReachEveryWokenComponentOnActiveObjects()
     {
         Add(new SceneObject("a"), "a");
         Add(new SceneObject("b", active: false), "b");
@@ -211,7 +211,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_broadcast_skips_what_a_handler_destroyed_and_misses_what_it_made_but_a_nested_one_sees_it()
+    public void ABroadcastSkipsWhatAHandlerDestroyedAndMissesWhatItMadeButANestedOneSeesIt()
     {
         var a = new SceneObject("a");
         var child = new SceneObject("a/child");
@@ -234,7 +234,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_world_stands_still_until_it_resumes()
+    public void APausedWorldStandsStillUntilItResumes()
     {
         Add(new SceneObject("a"), "a");
         var body = new SceneObject("falling").AddComponent<Rigidbody2D>();
@@ -257,7 +257,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Disposing_the_world_disables_and_destroys_everything()
+    public void DisposingTheWorldDisablesAndDestroysEverything()
     {
         var world = new World(new WorldOptions { LogToConsole = false });
         var journal = new List<string>();

@@ -7,7 +7,7 @@ public sealed class ServicesTests : IDisposable
     public void Dispose() => m_world.Dispose();
 
     [Fact]
-    public void The_same_seed_replays_the_same_numbers()
+    public void TheSameSeedReplaysTheSameNumbers()
     {
         float[] first = Enumerable.Range(0, 20).Select(_ => Random.Range(-3f, 3f)).ToArray();
         Random.InitState(7);
@@ -17,7 +17,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Integer_ranges_exclude_the_maximum_and_reach_every_other_value()
+    public void IntegerRangesExcludeTheMaximumAndReachEveryOtherValue()
     {
         var seen = new HashSet<int>();
         for (int i = 0; i < 2000; i++)
@@ -30,7 +30,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Float_ranges_include_both_ends()
+    public void FloatRangesIncludeBothEnds()
     {
         var source = new RandomSource(1);
         Assert.Equal(5f, source.Range(5f, 5f));
@@ -46,7 +46,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Perlin_noise_stays_in_0_to_1_is_smooth_and_repeatable()
+    public void PerlinNoiseStaysIn0To1IsSmoothAndRepeatable()
     {
         float previous = Noise.Perlin(0f, 0.37f);
         float lowest = 1f, highest = 0f;
@@ -66,7 +66,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Log_lines_reach_the_capture_sink_with_their_level_and_context()
+    public void LogLinesReachTheCaptureSinkWithTheirLevelAndContext()
     {
         CaptureLogSink capture = m_world.Logger.Capture();
         var obj = new SceneObject("ctx");
@@ -79,7 +79,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folder_can_be_overridden()
+    public void TheDataFolderCanBeOverridden()
     {
         string folder = Path.Combine(Path.GetTempPath(), "cleave-test-" + Guid.NewGuid().ToString("N"));
         try
@@ -95,7 +95,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folder_is_made_at_the_first_read_and_after_a_new_path_not_at_every_read()
+    public void TheDataFolderIsMadeAtTheFirstReadAndAfterANewPathNotAtEveryRead()
     {
         string folder = Path.Combine(Path.GetTempPath(), "cleave-test-" + Guid.NewGuid().ToString("N"));
         string other = folder + "-other";

@@ -32,14 +32,14 @@ public class AnimationCurveTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Evaluates_hermite_segments_between_keys_and_holds_flat_outside(string curve, float time, float expected)
+    public void EvaluatesHermiteSegmentsBetweenKeysAndHoldsFlatOutside(string curve, float time, float expected)
     {
         AnimationCurve c = curve == "arch" ? s_arch : s_steps;
         Assert.Equal(expected, c.Evaluate(time), 5);
     }
 
     [Fact]
-    public void Slopes_shape_the_segment_and_a_linear_curve_is_a_straight_line()
+    public void SlopesShapeTheSegmentAndALinearCurveIsAStraightLine()
     {
         AnimationCurve line = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         Assert.Equal(0.3f, line.Evaluate(0.3f), 6);
@@ -57,7 +57,7 @@ public class AnimationCurveTests
     [InlineData(0.5f)]
     [InlineData(0.7f)]
     [InlineData(9f)]
-    public void One_key_is_its_value_everywhere(float time)
+    public void OneKeyIsItsValueEverywhere(float time)
     {
         var curve = new AnimationCurve(new Keyframe(0.5f, 0.7f, 3f, -3f));
         Assert.Equal(0.7f, curve.Evaluate(time));
@@ -67,7 +67,7 @@ public class AnimationCurveTests
     [InlineData(-1f)]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void No_keys_is_zero_everywhere(float time)
+    public void NoKeysIsZeroEverywhere(float time)
     {
         var curve = new AnimationCurve();
         Assert.Equal(0, curve.Length);
@@ -75,7 +75,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void Keys_given_out_of_order_are_taken_in_time_order()
+    public void KeysGivenOutOfOrderAreTakenInTimeOrder()
     {
         var curve = new AnimationCurve(new Keyframe(3f, -1f), new Keyframe(0f, 0f), new Keyframe(1f, 1f));
 
@@ -84,7 +84,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void The_curve_keeps_its_own_copy_of_the_keys()
+    public void TheCurveKeepsItsOwnCopyOfTheKeys()
     {
         Keyframe[] keys = [new(0f, 0f), new(1f, 1f)];
         var curve = new AnimationCurve(keys);
@@ -104,6 +104,6 @@ public class AnimationCurveTests
 
     [Theory]
     [MemberData(nameof(BadKeys))]
-    public void Keys_at_one_time_or_with_non_finite_numbers_are_refused(Keyframe[] keys) =>
+    public void KeysAtOneTimeOrWithNonFiniteNumbersAreRefused(Keyframe[] keys) =>
         Assert.Throws<ArgumentException>(() => new AnimationCurve(keys));
 }

@@ -26,7 +26,7 @@ public class RotationTests
     [InlineData(80f, 135f, 5f)]
     [InlineData(0f, 180f, 0f)]
     [InlineData(0f, 180f, 37f)]   // a figure turned half a turn about y keeps its z angle
-    public void Euler_angles_read_back_in_0_to_360(float x, float y, float z)
+    public void EulerAnglesReadBackIn0To360(float x, float y, float z)
     {
         Quat q = Quat.Euler(x, y, z);
         AssertAnglesClose(new Vec3(x, y, z), q.EulerAngles);
@@ -36,13 +36,13 @@ public class RotationTests
     [Theory]
     [InlineData(-30f, -45f, -60f, 330f, 315f, 300f)]
     [InlineData(0f, 0f, 450f, 0f, 0f, 90f)]
-    public void Euler_angles_are_brought_into_range(float x, float y, float z, float ex, float ey, float ez)
+    public void EulerAnglesAreBroughtIntoRange(float x, float y, float z, float ex, float ey, float ez)
     {
         AssertAnglesClose(new Vec3(ex, ey, ez), Quat.Euler(x, y, z).EulerAngles);
     }
 
     [Fact]
-    public void Looking_straight_down_the_x_axis_still_round_trips()
+    public void LookingStraightDownTheXAxisStillRoundTrips()
     {
         Quat q = Quat.Euler(90f, 30f, 0f);
         Assert.True(Quat.Euler(q.EulerAngles) == q);
@@ -55,7 +55,7 @@ public class RotationTests
     [InlineData(0f, 90f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)]
     [InlineData(0f, 90f, 0f, 1f, 0f, 0f, 0f, 0f, -1f)]
     [InlineData(0f, 0f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)]   // positive z: counter-clockwise on screen
-    public void Euler_turns_about_z_then_x_then_y(float ax, float ay, float az, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void EulerTurnsAboutZThenXThenY(float ax, float ay, float az, float vx, float vy, float vz, float ex, float ey, float ez)
     {
         AssertClose(new Vec3(ex, ey, ez), Quat.Euler(ax, ay, az) * new Vec3(vx, vy, vz));
     }
@@ -67,7 +67,7 @@ public class RotationTests
     [InlineData(0f, 0f, 1f, 0f, 0f, -1f)]   // opposite
     [InlineData(1f, 2f, 3f, -2f, 0.5f, 1f)]
     [InlineData(0f, 1f, 0f, 0f, 3f, 0f)]    // same direction, other length
-    public void FromToRotation_carries_from_onto_to_by_the_shortest_turn(float fx, float fy, float fz, float tx, float ty, float tz)
+    public void FromToRotationCarriesFromOntoToByTheShortestTurn(float fx, float fy, float fz, float tx, float ty, float tz)
     {
         var from = new Vec3(fx, fy, fz);
         var to = new Vec3(tx, ty, tz);
@@ -82,7 +82,7 @@ public class RotationTests
     [InlineData(-1f, 0f, 90f)]
     [InlineData(0f, -1f, 180f)]
     [InlineData(0.70710678f, 0.70710678f, 315f)]
-    public void Setting_up_turns_about_z_for_directions_in_the_screen_plane(float ux, float uy, float zAngle)
+    public void SettingUpTurnsAboutZForDirectionsInTheScreenPlane(float ux, float uy, float zAngle)
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
         var obj = new SceneObject("plane");
@@ -95,7 +95,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void Matrix_inverse_undoes_a_transform()
+    public void MatrixInverseUndoesATransform()
     {
         Mat4 m = Mat4.Trs(new Vec3(1f, -2f, 3f), Quat.Euler(10f, 20f, 30f), new Vec3(2f, 0.5f, 3f));
         var p = new Vec3(0.3f, 4f, -7f);
@@ -107,7 +107,7 @@ public class RotationTests
     [InlineData(0.5f, 45f, 45f)]
     [InlineData(1.5f, 90f, 135f)]   // the clamped one stops at the end, the unclamped one goes on
     [InlineData(-0.5f, 0f, 315f)]
-    public void Slerp_clamps_and_slerp_unclamped_continues_past_the_ends(float t, float clamped, float unclamped)
+    public void SlerpClampsAndSlerpUnclampedContinuesPastTheEnds(float t, float clamped, float unclamped)
     {
         Quat from = Quat.Euler(0f, 0f, 0f);
         Quat to = Quat.Euler(0f, 0f, 90f);

@@ -8,7 +8,7 @@ public class VectorTests
     [InlineData(0f, -0.000007f, 0f, 0f)]
     [InlineData(0.000011f, 0f, 1f, 0f)]     // just above: unit
     [InlineData(3f, 4f, 0.6f, 0.8f)]
-    public void Normalizing_gives_zero_at_or_below_the_threshold(float x, float y, float ex, float ey)
+    public void NormalizingGivesZeroAtOrBelowTheThreshold(float x, float y, float ex, float ey)
     {
         Vec2 n = new Vec2(x, y).Normalized;
         Assert.Equal(ex, n.x, 6);
@@ -22,7 +22,7 @@ public class VectorTests
     [InlineData(0.9e-5f, true)]
     [InlineData(1.1e-5f, false)]
     [InlineData(0f, true)]
-    public void Vec2_equality_is_by_squared_distance_below_1e_10(float offset, bool equal)
+    public void Vec2EqualityIsBySquaredDistanceBelow1e10(float offset, bool equal)
     {
         var a = new Vec2(2f, -1f);
         var b = new Vec2(2f + 0f, -1f + offset);
@@ -35,7 +35,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Vec3_and_Vec2_convert_by_dropping_and_zeroing_z()
+    public void Vec3AndVec2ConvertByDroppingAndZeroingZ()
     {
         Vec2 flat = new Vec3(1f, 2f, 3f);
         Assert.Equal(new Vec2(1f, 2f), flat);
@@ -44,7 +44,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Plane_from_normal_and_point_normalises_and_takes_minus_the_dot_product()
+    public void PlaneFromNormalAndPointNormalisesAndTakesMinusTheDotProduct()
     {
         var plane = new Plane3(new Vec3(0f, 2f, 0f), new Vec3(1f, 3f, 5f));
         Assert.Equal(new Vec3(0f, 1f, 0f), plane.normal);
@@ -59,7 +59,7 @@ public class VectorTests
     [InlineData(0f, 0f, -10f, 1f, 0f, 0f, false, 0f)]     // parallel
     [InlineData(0f, 0f, 0f, 0f, 0f, 1f, false, 0f)]       // origin on the plane: distance 0 is a miss
     [InlineData(0f, 0f, -4f, 0.6f, 0f, 0.8f, true, 5f)]   // slanted
-    public void Ray_plane_intersection_misses_when_parallel_or_not_ahead(
+    public void RayPlaneIntersectionMissesWhenParallelOrNotAhead(
         float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float enter)
     {
         var plane = new Plane3(new Vec3(0f, 0f, -1f), Vec3.Zero);
@@ -69,7 +69,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Bounds_encapsulate_and_contain()
+    public void BoundsEncapsulateAndContain()
     {
         var bounds = new Bounds(Vec3.Zero, Vec3.Zero);
         bounds.Encapsulate(new Vec3(1f, -2f, 0.5f));
@@ -80,7 +80,7 @@ public class VectorTests
     }
 
     [Fact]
-    public void Colours_parse_from_hex()
+    public void ColoursParseFromHex()
     {
         Assert.True(ColorRgba.TryParseHex("#FF8000", out ColorRgba c));
         Assert.Equal(ColorRgba.FromBytes(255, 128, 0), c);

@@ -20,7 +20,7 @@ public class ContinuousCollisionTests
 
     [Theory]
     [MemberData(nameof(Shots))]
-    public void A_fast_small_body_does_not_pass_through_a_thin_platform(string shape, float speed)
+    public void AFastSmallBodyDoesNotPassThroughAThinPlatform(string shape, float speed)
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(6f, 0.05f));
@@ -43,7 +43,7 @@ public class ContinuousCollisionTests
     }
 
     [Fact]
-    public void A_fast_kinematic_bar_pushes_a_still_body_instead_of_passing_it()
+    public void AFastKinematicBarPushesAStillBodyInsteadOfPassingIt()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(20f, 0.5f));
@@ -60,7 +60,7 @@ public class ContinuousCollisionTests
     }
 
     [Fact]
-    public void Bodies_at_rest_keep_resting_where_they_lie()
+    public void BodiesAtRestKeepRestingWhereTheyLie()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(12f, 0.5f));

@@ -16,7 +16,7 @@ public class HingeJoint2DTests
         ((Vec2)body.Transform.TransformPoint(localPointOnBody) - hinge.WorldAnchor).Magnitude;
 
     [Fact]
-    public void A_hinge_holds_a_dynamic_box_at_its_anchor_and_reconnecting_holds_another()
+    public void AHingeHoldsADynamicBoxAtItsAnchorAndReconnectingHoldsAnother()
     {
         using World world = NewWorld();
         HingeJoint2D pin = Pin(new Vec2(0f, 0f));
@@ -42,7 +42,7 @@ public class HingeJoint2DTests
     }
 
     [Fact]
-    public void No_connected_body_means_no_joint()
+    public void NoConnectedBodyMeansNoJoint()
     {
         using World world = NewWorld();
         HingeJoint2D pin = Pin(new Vec2(0f, 0f));
@@ -62,7 +62,7 @@ public class HingeJoint2DTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Limits_stop_the_turn_also_for_a_mirrored_figure(bool mirrored)
+    public void LimitsStopTheTurnAlsoForAMirroredFigure(bool mirrored)
     {
         using World world = NewWorld();
         var figure = new SceneObject("Figure");
@@ -85,7 +85,7 @@ public class HingeJoint2DTests
     }
 
     [Fact]
-    public void A_hinge_whose_connected_body_was_switched_off_does_not_pull_it_back_when_it_returns_elsewhere()
+    public void AHingeWhoseConnectedBodyWasSwitchedOffDoesNotPullItBackWhenItReturnsElsewhere()
     {
         using World world = NewWorld();
         HingeJoint2D pin = Pin(new Vec2(0f, 0f));
@@ -105,7 +105,7 @@ public class HingeJoint2DTests
     }
 
     [Fact]
-    public void Hinges_switched_off_with_their_bodies_come_back_with_them()
+    public void HingesSwitchedOffWithTheirBodiesComeBackWithThem()
     {
         using World world = NewWorld();
         var root = new SceneObject("Figure");

@@ -5,7 +5,7 @@ namespace Cleave.Engine.Tests.Physics;
 public class Physics2DTests
 {
     [Fact]
-    public void OverlapPoint_finds_a_body_moved_by_code_in_the_same_frame()
+    public void OverlapPointFindsABodyMovedByCodeInTheSameFrame()
     {
         using World world = NewWorld();
         Rigidbody2D byBody = Box(new Vec2(0f, 0f), Vec2.One, "ByBody", layer: Layers.Cuttable);
@@ -24,7 +24,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void A_new_body_is_found_before_any_step()
+    public void ANewBodyIsFoundBeforeAnyStep()
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(2f, 2f), Vec2.One);
@@ -32,7 +32,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void A_ray_reports_each_collider_once_nearest_first_within_mask_and_buffer()
+    public void ARayReportsEachColliderOnceNearestFirstWithinMaskAndBuffer()
     {
         using World world = NewWorld();
         Platform(new Vec2(6f, 0f), Vec2.One, "Far");
@@ -63,7 +63,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void OverlapCircle_reports_overlapping_colliders_once_within_mask_and_buffer()
+    public void OverlapCircleReportsOverlappingCollidersOnceWithinMaskAndBuffer()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), Vec2.One, "Centre");
@@ -84,7 +84,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void Ignored_layer_pairs_do_not_collide()
+    public void IgnoredLayerPairsDoNotCollide()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(10f, 1f));

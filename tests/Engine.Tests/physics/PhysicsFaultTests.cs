@@ -26,7 +26,7 @@ public class PhysicsFaultTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_body_given_a_NaN_velocity_is_taken_out_at_its_last_pose_and_the_stack_stays_finite(bool angular)
+    public void ABodyGivenANaNVelocityIsTakenOutAtItsLastPoseAndTheStackStaysFinite(bool angular)
     {
         using World world = NewWorld();
         CaptureLogSink log = world.Logger.Capture();
@@ -72,7 +72,7 @@ public class PhysicsFaultTests
     }
 
     [Fact]
-    public void Bodies_the_step_itself_leaves_not_finite_are_taken_out_after_it()
+    public void BodiesTheStepItselfLeavesNotFiniteAreTakenOutAfterIt()
     {
         using World world = NewWorld();
         CaptureLogSink log = world.Logger.Capture();
@@ -110,7 +110,7 @@ public class PhysicsFaultTests
     [InlineData("position")]
     [InlineData("rotation")]
     [InlineData("reactivation")]
-    public void Placing_a_faulted_body_again_puts_it_back_into_the_simulation(string how)
+    public void PlacingAFaultedBodyAgainPutsItBackIntoTheSimulation(string how)
     {
         using World world = NewWorld();
         Rigidbody2D[] stack = SettledStack(world);
@@ -149,7 +149,7 @@ public class PhysicsFaultTests
     }
 
     [Fact]
-    public void A_faulted_link_drops_out_of_a_hinged_chain_without_poisoning_the_rest()
+    public void AFaultedLinkDropsOutOfAHingedChainWithoutPoisoningTheRest()
     {
         using World world = NewWorld();
         var anchor = new SceneObject("Anchor");
@@ -206,7 +206,7 @@ public class PhysicsFaultTests
     [InlineData("friction")]
     [InlineData("transform")]
     [InlineData("world gravity")]
-    public void A_value_that_is_not_finite_is_refused_with_a_warning(string what)
+    public void AValueThatIsNotFiniteIsRefusedWithAWarning(string what)
     {
         using World world = NewWorld();
         CaptureLogSink log = world.Logger.Capture();

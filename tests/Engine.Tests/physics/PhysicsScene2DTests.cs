@@ -5,7 +5,7 @@ namespace Cleave.Engine.Tests.Physics;
 public class PhysicsScene2DTests
 {
     [Fact]
-    public void A_trigger_reports_one_enter_per_entry_to_both_sides_and_stops_nothing()
+    public void ATriggerReportsOneEnterPerEntryToBothSidesAndStopsNothing()
     {
         using World world = NewWorld();
         BoxCollider2D zone = Platform(new Vec2(0f, 0f), new Vec2(4f, 1f), "Zone");
@@ -29,7 +29,7 @@ public class PhysicsScene2DTests
     }
 
     [Fact]
-    public void A_collider_switched_off_in_its_trigger_callback_reports_no_more_enters()
+    public void AColliderSwitchedOffInItsTriggerCallbackReportsNoMoreEnters()
     {
         using World world = NewWorld();
         BoxCollider2D barrel = Platform(new Vec2(0f, 0f), new Vec2(4f, 1f), "Barrel");
@@ -46,7 +46,7 @@ public class PhysicsScene2DTests
     }
 
     [Fact]
-    public void A_multi_fixture_collider_resting_on_two_fixtures_enters_once()
+    public void AMultiFixtureColliderRestingOnTwoFixturesEntersOnce()
     {
         using World world = NewWorld();
         BoxCollider2D platform = Platform(new Vec2(0f, -0.5f), new Vec2(10f, 1f));
@@ -63,7 +63,7 @@ public class PhysicsScene2DTests
     }
 
     [Fact]
-    public void Two_runs_of_the_same_scene_end_at_bit_identical_poses()
+    public void TwoRunsOfTheSameSceneEndAtBitIdenticalPoses()
     {
         Assert.Equal(Run(), Run());
 
@@ -86,7 +86,7 @@ public class PhysicsScene2DTests
     }
 
     [Fact]
-    public void Disposing_the_world_ends_its_physics()
+    public void DisposingTheWorldEndsItsPhysics()
     {
         var world = NewWorld();
         Rigidbody2D box = Box(Vec2.Zero, Vec2.One);

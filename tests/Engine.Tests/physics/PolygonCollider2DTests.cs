@@ -5,7 +5,7 @@ namespace Cleave.Engine.Tests.Physics;
 public class PolygonCollider2DTests
 {
     [Fact]
-    public void A_30_point_convex_path_rests_on_its_outline()
+    public void A30PointConvexPathRestsOnItsOutline()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(10f, 1f));
@@ -25,7 +25,7 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
-    public void A_concave_L_collides_where_its_outline_is_and_not_in_its_notch()
+    public void AConcaveLCollidesWhereItsOutlineIsAndNotInItsNotch()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, -0.5f), new Vec2(20f, 1f));
@@ -48,7 +48,7 @@ public class PolygonCollider2DTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_path_with_too_few_points_or_no_area_gives_no_fixture_and_no_exception(int count)
+    public void APathWithTooFewPointsOrNoAreaGivesNoFixtureAndNoException(int count)
     {
         using World world = NewWorld();
         Vec2[] path = [new(0f, 0f), new(1f, 0f), new(2f, 0f)];
@@ -62,7 +62,7 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
-    public void A_self_crossing_path_throws_nothing()
+    public void ASelfCrossingPathThrowsNothing()
     {
         using World world = NewWorld();
         Rigidbody2D body = Polygon(new Vec2(0f, 5f), [new(0f, 0f), new(2f, 2f), new(2f, 0f), new(0f, 2f)]);
@@ -73,7 +73,7 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
-    public void Either_winding_and_a_new_path_give_the_same_solid()
+    public void EitherWindingAndANewPathGiveTheSameSolid()
     {
         using World world = NewWorld();
         Rigidbody2D body = Polygon(new Vec2(0f, 0f), [new(-1f, -1f), new(-1f, 1f), new(1f, 1f), new(1f, -1f)]);
@@ -90,7 +90,7 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
-    public void Moving_and_scaling_a_static_platform_moves_and_scales_its_collider()
+    public void MovingAndScalingAStaticPlatformMovesAndScalesItsCollider()
     {
         using World world = NewWorld();
         BoxCollider2D platform = Platform(new Vec2(0f, 0f), Vec2.One);
@@ -110,7 +110,7 @@ public class PolygonCollider2DTests
     }
 
     [Fact]
-    public void Outlines_give_every_fixture_in_world_space()
+    public void OutlinesGiveEveryFixtureInWorldSpace()
     {
         using World world = NewWorld();
         Rigidbody2D box = Box(new Vec2(1f, 2f), new Vec2(2f, 1f), rotation: 90f);

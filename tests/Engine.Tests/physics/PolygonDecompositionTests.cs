@@ -35,7 +35,7 @@ public class PolygonDecompositionTests
 
     [Theory]
     [MemberData(nameof(Outlines))]
-    public void An_outline_gives_convex_pieces_covering_its_area_or_the_expected_fault(string name, Vec2[] path, PolygonPathFault expected)
+    public void AnOutlineGivesConvexPiecesCoveringItsAreaOrTheExpectedFault(string name, Vec2[] path, PolygonPathFault expected)
     {
         using World world = PhysicsFixture.NewWorld();
         PolygonCollider2D collider = Collider(path, name);
@@ -62,7 +62,7 @@ public class PolygonDecompositionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task The_outlines_that_broke_the_library_splitter_are_split_without_hanging(bool recursion)
+    public async Task TheOutlinesThatBrokeTheLibrarySplitterAreSplitWithoutHanging(bool recursion)
     {
         Vec2[] path = recursion ? RecursionOutline() : SlowValidationOutline();
         using World world = PhysicsFixture.NewWorld();
@@ -79,7 +79,7 @@ public class PolygonDecompositionTests
     }
 
     [Fact]
-    public void A_refused_path_is_reported_once_with_its_reason_and_point_count()
+    public void ARefusedPathIsReportedOnceWithItsReasonAndPointCount()
     {
         using World world = PhysicsFixture.NewWorld();
         CaptureLogSink log = world.Logger.Capture();
@@ -101,7 +101,7 @@ public class PolygonDecompositionTests
     }
 
     [Fact]
-    public void A_mirrored_and_stretched_path_keeps_convex_pieces_covering_the_scaled_area()
+    public void AMirroredAndStretchedPathKeepsConvexPiecesCoveringTheScaledArea()
     {
         using World world = PhysicsFixture.NewWorld();
         Vec2[] path = Comb(5);
@@ -117,7 +117,7 @@ public class PolygonDecompositionTests
     }
 
     [Fact]
-    public void A_scale_that_flattens_every_piece_reports_the_path_as_too_thin()
+    public void AScaleThatFlattensEveryPieceReportsThePathAsTooThin()
     {
         using World world = PhysicsFixture.NewWorld();
         PolygonCollider2D collider = Collider([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
@@ -141,7 +141,7 @@ public class PolygonDecompositionTests
             .Where(path => Enumerable.Range(0, path.Length).All(i => (path[i] - path[(i + 1) % path.Length]).Magnitude > 2.5e-4f));
 
     [Fact]
-    public void Random_simple_outlines_are_covered_exactly_by_convex_pieces()
+    public void RandomSimpleOutlinesAreCoveredExactlyByConvexPieces()
     {
         using World world = PhysicsFixture.NewWorld();
         PolygonCollider2D collider = Collider([new(0f, 0f), new(1f, 0f), new(1f, 1f)]);
@@ -156,7 +156,7 @@ public class PolygonDecompositionTests
     }
 
     [Fact]
-    public void Random_outlines_winding_twice_round_are_refused_as_crossing()
+    public void RandomOutlinesWindingTwiceRoundAreRefusedAsCrossing()
     {
         Gen.Select(Gen.Int[6, 300], Gen.Float[0.05f, 0.95f], Gen.Float[0.01f, 2f], Gen.Int[0, int.MaxValue])
             .Select((n, inner, scale, seed) => Star(new System.Random(seed), n, inner, scale, turns: 2.0))
@@ -185,7 +185,7 @@ public class PolygonDecompositionTests
             });
 
     [Fact]
-    public void The_check_says_none_exactly_when_the_collider_gets_a_fixture()
+    public void TheCheckSaysNoneExactlyWhenTheColliderGetsAFixture()
     {
         using World world = PhysicsFixture.NewWorld();
         CaptureLogSink log = world.Logger.Capture();

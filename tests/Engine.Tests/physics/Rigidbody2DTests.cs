@@ -5,7 +5,7 @@ namespace Cleave.Engine.Tests.Physics;
 public class Rigidbody2DTests
 {
     [Fact]
-    public void A_box_falls_onto_a_static_platform_and_rests_on_it()
+    public void ABoxFallsOntoAStaticPlatformAndRestsOnIt()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, 0f), new Vec2(10f, 1f));
@@ -22,7 +22,7 @@ public class Rigidbody2DTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_impulse_changes_the_velocity_by_impulse_over_mass_at_once(bool autoMass)
+    public void AnImpulseChangesTheVelocityByImpulseOverMassAtOnce(bool autoMass)
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(0f, 5f), Vec2.One);
@@ -46,7 +46,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_force_acts_over_one_step()
+    public void AForceActsOverOneStep()
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(0f, 5f), Vec2.One);
@@ -63,7 +63,7 @@ public class Rigidbody2DTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(2f)]
-    public void Gravity_scale_multiplies_the_world_gravity(float scale)
+    public void GravityScaleMultipliesTheWorldGravity(float scale)
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(0f, 50f), Vec2.One);
@@ -75,7 +75,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_frozen_body_struck_by_a_falling_one_does_not_move_and_reports_the_contact()
+    public void AFrozenBodyStruckByAFallingOneDoesNotMoveAndReportsTheContact()
     {
         using World world = NewWorld();
         Rigidbody2D frozen = Box(new Vec2(0f, 0f), Vec2.One, "Limb");
@@ -104,7 +104,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void Releasing_a_frozen_body_in_its_contact_callback_lets_it_fall_without_a_second_enter()
+    public void ReleasingAFrozenBodyInItsContactCallbackLetsItFallWithoutASecondEnter()
     {
         using World world = NewWorld();
         Platform(new Vec2(0f, -3f), new Vec2(10f, 1f));
@@ -130,7 +130,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void Freezing_x_alone_keeps_x_and_lets_the_body_fall()
+    public void FreezingXAloneKeepsXAndLetsTheBodyFall()
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(1f, 10f), Vec2.One);
@@ -144,7 +144,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void Position_and_rotation_set_on_the_body_reach_the_transform_after_the_step_and_keep_the_velocity()
+    public void PositionAndRotationSetOnTheBodyReachTheTransformAfterTheStepAndKeepTheVelocity()
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(0f, 0f), Vec2.One);
@@ -167,7 +167,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_figure_turned_half_a_turn_about_y_stays_turned_and_its_collider_follows_its_outline()
+    public void AFigureTurnedHalfATurnAboutYStaysTurnedAndItsColliderFollowsItsOutline()
     {
         using World world = NewWorld();
         var root = new SceneObject("Figure");
@@ -198,7 +198,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_deactivated_body_stops_and_is_not_found_and_comes_back_where_the_transform_says()
+    public void ADeactivatedBodyStopsAndIsNotFoundAndComesBackWhereTheTransformSays()
     {
         using World world = NewWorld();
         Rigidbody2D body = Box(new Vec2(0f, 5f), Vec2.One);
@@ -218,7 +218,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_body_under_a_moving_body_stays_where_its_own_body_is()
+    public void ABodyUnderAMovingBodyStaysWhereItsOwnBodyIs()
     {
         using World world = NewWorld();
         Rigidbody2D parent = Box(new Vec2(0f, 5f), Vec2.One, "Parent");
@@ -237,7 +237,7 @@ public class Rigidbody2DTests
     }
 
     [Fact]
-    public void A_capsule_with_auto_mass_weighs_its_area_times_density()
+    public void ACapsuleWithAutoMassWeighsItsAreaTimesDensity()
     {
         using World world = NewWorld();
         var limb = new SceneObject("Limb");

@@ -32,7 +32,7 @@ public class SmallPieceTests
     [InlineData("[[-4.254,0.467],[-4.252,0.467],[-4.254,0.469]]")]
     // A small square near its origin, for comparison.
     [InlineData("[[0.3,0.4],[0.35,0.4],[0.35,0.45],[0.3,0.45]]")]
-    public void A_small_piece_far_from_its_origin_turns_by_its_true_inertia(string json)
+    public void ASmallPieceFarFromItsOriginTurnsByItsTrueInertia(string json)
     {
         Vec2[] path = PolygonShapes.Parse(json);
         using World world = NewWorld();

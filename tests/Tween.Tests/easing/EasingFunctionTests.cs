@@ -48,7 +48,7 @@ public class EasingFunctionTests
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void Every_curve_takes_its_worked_out_values(Ease ease, float[] expected)
+    public void EveryCurveTakesItsWorkedOutValues(Ease ease, float[] expected)
     {
         float[] at = [0f, 0.25f, 0.5f, 0.75f, 1f];
         for (int i = 0; i < at.Length; i++)
@@ -59,7 +59,7 @@ public class EasingFunctionTests
     }
 
     [Fact]
-    public void The_table_holds_every_equation_under_its_own_name()
+    public void TheTableHoldsEveryEquationUnderItsOwnName()
     {
         Ease[] all = Enum.GetValues<Ease>();
         Assert.Equal(32, all.Length);
@@ -73,7 +73,7 @@ public class EasingFunctionTests
     [Theory]
     [InlineData(32)]
     [InlineData(-1)]
-    public void A_value_outside_the_enumeration_has_no_equation(int value)
+    public void AValueOutsideTheEnumerationHasNoEquation(int value)
     {
         Assert.Throws<IndexOutOfRangeException>(() => Get((Ease)value));
         Assert.Throws<IndexOutOfRangeException>(() => Evaluate01((Ease)value, 0.5f));
@@ -88,11 +88,11 @@ public class EasingFunctionTests
     [InlineData(Ease.EaseOutBounce, 0.5f, 0.765625f, 1e-6f)]
     [InlineData(Ease.EaseOutElastic, 0.1f, 1.25f, 1e-6f)]
     [InlineData(Ease.Spring, 0.5f, 1.051f, 5e-4f)]
-    public void Named_values(Ease ease, float t, float expected, float tolerance) =>
+    public void NamedValues(Ease ease, float t, float expected, float tolerance) =>
         Assert.Equal(expected, Evaluate01(ease, t), tolerance);
 
     [Fact]
-    public void Every_curve_but_the_exponential_ones_runs_from_0_to_1_and_every_in_out_form_crosses_the_middle()
+    public void EveryCurveButTheExponentialOnesRunsFrom0To1AndEveryInOutFormCrossesTheMiddle()
     {
         foreach (Ease ease in Enum.GetValues<Ease>())
         {
@@ -111,7 +111,7 @@ public class EasingFunctionTests
     }
 
     [Fact]
-    public void Back_dips_below_the_start_and_peaks_above_the_end_by_about_a_tenth()
+    public void BackDipsBelowTheStartAndPeaksAboveTheEndByAboutATenth()
     {
         float lowest = 1f, highest = 0f;
         for (int i = 0; i <= 1000; i++)
@@ -127,10 +127,10 @@ public class EasingFunctionTests
     [Theory]
     [InlineData(1.5f, 10f)]
     [InlineData(-1f, 0f)]
-    public void Linear_clamps_its_value(float value, float expected) => Assert.Equal(expected, Linear(0f, 10f, value));
+    public void LinearClampsItsValue(float value, float expected) => Assert.Equal(expected, Linear(0f, 10f, value));
 
     [Fact]
-    public void The_other_equations_extrapolate_and_scale_to_any_range()
+    public void TheOtherEquationsExtrapolateAndScaleToAnyRange()
     {
         Assert.Equal(40f, EaseInQuad(0f, 10f, 2f));
         Assert.Equal(1f, Spring(0f, 1f, 3f)); // clamped like Linear

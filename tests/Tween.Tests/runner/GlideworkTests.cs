@@ -28,7 +28,7 @@ public sealed class GlideworkTests : IDisposable
     private SceneObject[] Clocks() => [.. m_world.Roots.Where(o => o.Name == "GlideworkClock")];
 
     [Fact]
-    public void Ticks_a_played_tween_every_frame_until_it_completes_and_then_lets_it_go()
+    public void TicksAPlayedTweenEveryFrameUntilItCompletesAndThenLetsItGo()
     {
         Tween<float> tween = NewTween(1f);
         var completedSeenRunning = new List<bool>();
@@ -45,7 +45,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void The_first_play_or_pause_creates_one_clock_object_and_later_calls_reuse_it()
+    public void TheFirstPlayOrPauseCreatesOneClockObjectAndLaterCallsReuseIt()
     {
         Assert.Empty(Clocks());
         Glidework.Pause(new Tween<float>());
@@ -61,7 +61,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_runner_already_in_the_scene_is_used_and_none_is_created()
+    public void ARunnerAlreadyInTheSceneIsUsedAndNoneIsCreated()
     {
         var holder = new SceneObject(m_world, "Systems");
         var runner = holder.AddComponent<Glidework>();
@@ -75,7 +75,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_runner_is_replaced_on_the_next_play_and_its_updatables_are_no_longer_ticked()
+    public void ADestroyedRunnerIsReplacedOnTheNextPlayAndItsUpdatablesAreNoLongerTicked()
     {
         Tween<float> old = NewTween(1f, "old ");
         Glidework.Play(old);
@@ -92,7 +92,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Each_world_gets_its_own_runner()
+    public void EachWorldGetsItsOwnRunner()
     {
         Glidework.Play(NewTween(1f));
         Glidework firstRunner = Runner;
@@ -109,7 +109,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Runs_after_every_ordinary_component_and_a_tween_played_during_an_update_is_ticked_that_frame()
+    public void RunsAfterEveryOrdinaryComponentAndATweenPlayedDuringAnUpdateIsTickedThatFrame()
     {
         Glidework.Pause(new Tween<float>()); // the runner exists from here on
         Tween<float> normal = NewTween(1f, "normal ");
@@ -132,7 +132,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void The_physics_step_player_ticks_once_per_step_with_the_fixed_step()
+    public void ThePhysicsStepPlayerTicksOncePerStepWithTheFixedStep()
     {
         var tween = new Tween<float> { Duration = 1f };
         int updates = 0;
@@ -148,7 +148,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Playing_a_running_updatable_changes_nothing_whatever_the_type_or_time()
+    public void PlayingARunningUpdatableChangesNothingWhateverTheTypeOrTime()
     {
         Tween<float> tween = NewTween(1f);
         Glidework.Play(tween);
@@ -166,7 +166,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Play_then_pause_before_the_tick_still_starts_it()
+    public void PlayThenPauseBeforeTheTickStillStartsIt()
     {
         Tween<float> tween = NewTween(1f);
         Glidework.Play(tween);
@@ -177,7 +177,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Pause_then_play_continues_where_it_stopped_without_new_first_tick_events()
+    public void PauseThenPlayContinuesWhereItStoppedWithoutNewFirstTickEvents()
     {
         Tween<float> tween = NewTween(1f);
         Glidework.Play(tween);
@@ -193,7 +193,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_played_from_another_tweens_completion_starts_at_the_next_tick()
+    public void ATweenPlayedFromAnotherTweensCompletionStartsAtTheNextTick()
     {
         Tween<float> first = NewTween(0.5f, "a ");
         Tween<float> second = NewTween(0.5f, "b ");
@@ -206,7 +206,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_reset_and_played_again_from_its_own_completion_keeps_running_from_the_start()
+    public void ATweenResetAndPlayedAgainFromItsOwnCompletionKeepsRunningFromTheStart()
     {
         Tween<float> tween = NewTween(0.5f);
         int replays = 0;
@@ -226,7 +226,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_that_completed_earlier_in_the_tick_and_is_reset_and_played_by_another_keeps_running()
+    public void ATweenThatCompletedEarlierInTheTickAndIsResetAndPlayedByAnotherKeepsRunning()
     {
         // "b" completes; "a", ticked after it in the same tick or the next, resets and replays it.
         var b = new Tween<float> { Duration = 0.25f };
@@ -254,7 +254,7 @@ public sealed class GlideworkTests : IDisposable
     [InlineData(3)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public void Play_with_an_unknown_update_type_does_nothing(int type)
+    public void PlayWithAnUnknownUpdateTypeDoesNothing(int type)
     {
         Tween<float> tween = NewTween(1f);
         Glidework.Play(tween, (UpdateType)type);
@@ -264,7 +264,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void An_unscaled_tween_keeps_its_pace_at_time_scale_0_until_played_again_scaled()
+    public void AnUnscaledTweenKeepsItsPaceAtTimeScale0UntilPlayedAgainScaled()
     {
         Tween<float> unscaled = NewTween(1f, "u ");
         Tween<float> scaled = NewTween(1f, "s ");
@@ -288,7 +288,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_unscaled_tween_loses_its_mark()
+    public void APausedUnscaledTweenLosesItsMark()
     {
         Tween<float> tween = NewTween(1f);
         Glidework.Play(tween, unscaled: true);
@@ -305,7 +305,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Pausing_from_a_handler_takes_effect_at_once_and_leaves_the_rest_of_the_tick_alone()
+    public void PausingFromAHandlerTakesEffectAtOnceAndLeavesTheRestOfTheTickAlone()
     {
         var counts = new Dictionary<string, int>();
         Tween<float> Counted(string name)
@@ -347,7 +347,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Clear_takes_everything_out_of_every_player_with_the_unscaled_marks()
+    public void ClearTakesEverythingOutOfEveryPlayerWithTheUnscaledMarks()
     {
         Tween<float> running = NewTween(1f, "r ");
         Tween<float> fixedOne = NewTween(1f, "f ");
@@ -367,7 +367,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Clear_without_a_runner_creates_none()
+    public void ClearWithoutARunnerCreatesNone()
     {
         Glidework.Clear();
         Assert.Empty(Clocks());
@@ -375,7 +375,7 @@ public sealed class GlideworkTests : IDisposable
     }
 
     [Fact]
-    public void Groups_are_played_as_one_outermost_updatable()
+    public void GroupsArePlayedAsOneOutermostUpdatable()
     {
         Tween<float> sweep = NewTween(0.5f, "sweep ");
         var wait = new Tween<float> { Duration = 0.25f };

@@ -48,7 +48,7 @@ public class AUpdatableTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Raises_its_events_at_fixed_points_of_the_tick(string because, int loops, float delay, float[] deltas, int ticksPerPlay, string expected, bool completed)
+    public void RaisesItsEventsAtFixedPointsOfTheTick(string because, int loops, float delay, float[] deltas, int ticksPerPlay, string expected, bool completed)
     {
         var log = new EventLog();
         Probe probe = log.Watch(new Probe(log, ticksPerPlay) { Loops = loops, Delay = delay });
@@ -69,14 +69,14 @@ public class AUpdatableTests
     [InlineData(0, 1)]
     [InlineData(-7, 1)]
     [InlineData(int.MinValue, 1)]
-    public void Loops_reads_back_the_repeats_after_the_first_play(int set, int read)
+    public void LoopsReadsBackTheRepeatsAfterTheFirstPlay(int set, int read)
     {
         var probe = new Probe(new EventLog(), 1) { Loops = set };
         Assert.Equal(read, probe.Loops);
     }
 
     [Fact]
-    public void Starts_after_construction_waiting_with_one_play_to_go()
+    public void StartsAfterConstructionWaitingWithOnePlayToGo()
     {
         var probe = new Probe(new EventLog(), 1);
         Assert.False(probe.HasCompleted);
@@ -85,7 +85,7 @@ public class AUpdatableTests
     }
 
     [Fact]
-    public void Reset_after_the_delay_has_passed_starts_again_at_the_next_tick_without_a_new_delay()
+    public void ResetAfterTheDelayHasPassedStartsAgainAtTheNextTickWithoutANewDelay()
     {
         var log = new EventLog();
         Probe probe = log.Watch(new Probe(log, 1) { Delay = 0.5f });
@@ -101,7 +101,7 @@ public class AUpdatableTests
     }
 
     [Fact]
-    public void Reset_brings_back_every_repeat_of_the_run()
+    public void ResetBringsBackEveryRepeatOfTheRun()
     {
         var log = new EventLog();
         Probe probe = log.Watch(new Probe(log, 1) { Loops = 3 });
@@ -121,7 +121,7 @@ public class AUpdatableTests
     }
 
     [Fact]
-    public void Handlers_see_the_completion_flag_only_on_the_last_play_and_can_subscribe_late()
+    public void HandlersSeeTheCompletionFlagOnlyOnTheLastPlayAndCanSubscribeLate()
     {
         var log = new EventLog();
         var probe = new Probe(log, 1) { Loops = 2 };
@@ -137,7 +137,7 @@ public class AUpdatableTests
     }
 
     [Fact]
-    public void Unsubscribed_handlers_are_no_longer_called()
+    public void UnsubscribedHandlersAreNoLongerCalled()
     {
         var probe = new Probe(new EventLog(), 1) { Loops = 0 };
         int starts = 0;

@@ -10,7 +10,7 @@ public class SemaphoreTests
     [InlineData(0, 3, 0)]
     [InlineData(-1, 3, 0)]
     [InlineData(int.MinValue, 3, 0)] // the count stops at the lowest int rather than wrapping round to the highest
-    public void Runs_the_action_on_the_first_count_passes_only(int count, int passes, int expectedRuns)
+    public void RunsTheActionOnTheFirstCountPassesOnly(int count, int passes, int expectedRuns)
     {
         int runs = 0;
         var semaphore = new Semaphore(() => runs++, count);
@@ -24,7 +24,7 @@ public class SemaphoreTests
     }
 
     [Fact]
-    public void Reset_arms_it_again_even_after_many_passes_below_zero()
+    public void ResetArmsItAgainEvenAfterManyPassesBelowZero()
     {
         int runs = 0;
         var semaphore = new Semaphore(() => runs++, 1);
@@ -41,7 +41,7 @@ public class SemaphoreTests
     }
 
     [Fact]
-    public void An_empty_action_never_runs_and_passing_is_harmless()
+    public void AnEmptyActionNeverRunsAndPassingIsHarmless()
     {
         var semaphore = new Semaphore(null, 1);
         semaphore.Pass();
@@ -50,7 +50,7 @@ public class SemaphoreTests
     }
 
     [Fact]
-    public void A_reset_from_inside_the_action_is_counted_from()
+    public void AResetFromInsideTheActionIsCountedFrom()
     {
         // Count 2: the second pass resets the count to 2 and is then counted, leaving one run to come.
         int runs = 0;

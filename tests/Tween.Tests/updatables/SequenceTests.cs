@@ -5,7 +5,7 @@ namespace Cleave.Tween.Tests.Updatables;
 public class SequenceTests
 {
     [Fact]
-    public void Plays_its_members_one_after_another_without_handing_on_the_rest_of_a_tick()
+    public void PlaysItsMembersOneAfterAnotherWithoutHandingOnTheRestOfATick()
     {
         var log = new EventLog();
         Tween<float> a = log.WatchTween(new Tween<float> { Duration = 1f }, "a ");
@@ -34,7 +34,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Configure_takes_two_members_and_any_further_ones_in_order()
+    public void ConfigureTakesTwoMembersAndAnyFurtherOnesInOrder()
     {
         var log = new EventLog();
         Tween<float>[] members = [.. "abcd".Select(name => log.WatchTween(new Tween<float>(), name + " "))];
@@ -62,7 +62,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Reset_rewinds_the_first_member_only_and_later_members_when_they_are_reached()
+    public void ResetRewindsTheFirstMemberOnlyAndLaterMembersWhenTheyAreReached()
     {
         var a = new Tween<float> { Duration = 0.25f };
         var b = new Tween<float> { Duration = 0.25f };
@@ -83,7 +83,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_looping_sequence_starts_over_from_its_first_member()
+    public void ALoopingSequenceStartsOverFromItsFirstMember()
     {
         var log = new EventLog();
         Tween<float> a = log.WatchTween(new Tween<float> { Duration = 0.5f }, "a ");
@@ -100,7 +100,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Holds_groups_and_members_shared_with_other_code()
+    public void HoldsGroupsAndMembersSharedWithOtherCode()
     {
         var log = new EventLog();
         Tween<float> a = log.WatchTween(new Tween<float> { Duration = 0.5f }, "a ");
@@ -122,7 +122,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void An_unconfigured_sequence_refuses_to_be_ticked_or_reset()
+    public void AnUnconfiguredSequenceRefusesToBeTickedOrReset()
     {
         var sequence = new Sequence();
         Assert.Throws<InvalidOperationException>(() => sequence.Update(0.1f));

@@ -7,7 +7,7 @@ public class SetTests
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(2f, 1f)]
-    public void Plays_its_members_side_by_side_and_finishes_with_the_last(float first, float second)
+    public void PlaysItsMembersSideBySideAndFinishesWithTheLast(float first, float second)
     {
         var log = new EventLog();
         Tween<float> a = log.WatchTween(new Tween<float> { Duration = first }, "a ");
@@ -33,7 +33,7 @@ public class SetTests
     }
 
     [Fact]
-    public void Ticks_every_member_with_the_same_delta_in_list_order()
+    public void TicksEveryMemberWithTheSameDeltaInListOrder()
     {
         var log = new EventLog();
         Tween<float> a = log.WatchTween(new Tween<float> { Duration = 1f }, "a ");
@@ -49,7 +49,7 @@ public class SetTests
     }
 
     [Fact]
-    public void Reset_rewinds_every_member()
+    public void ResetRewindsEveryMember()
     {
         var a = new Tween<float> { Duration = 0.5f };
         var b = new Tween<float> { Duration = 0.5f };
@@ -64,7 +64,7 @@ public class SetTests
     }
 
     [Fact]
-    public void An_unconfigured_set_refuses_to_be_ticked_or_reset()
+    public void AnUnconfiguredSetRefusesToBeTickedOrReset()
     {
         var set = new Set();
         Assert.Equal(0, set.Count);

@@ -61,7 +61,7 @@ public class TweenTests
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void Reports_its_eased_progress_every_tick(string because, Ease ease, bool reversed, int loops, float duration, float[] deltas, string expected)
+    public void ReportsItsEasedProgressEveryTick(string because, Ease ease, bool reversed, int loops, float duration, float[] deltas, string expected)
     {
         var log = new EventLog();
         Tween<float> tween = log.WatchTween(new Tween<float> { Ease = ease, Reversed = reversed, Loops = loops, Duration = duration });
@@ -75,7 +75,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Is_linear_forward_and_waiting_after_construction()
+    public void IsLinearForwardAndWaitingAfterConstruction()
     {
         var tween = new Tween<Vec3>();
         Assert.Equal(Ease.Linear, tween.Ease);
@@ -86,7 +86,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Hands_its_current_ends_to_the_handlers_each_tick()
+    public void HandsItsCurrentEndsToTheHandlersEachTick()
     {
         var tween = new Tween<Vec3> { Duration = 1f, From = new Vec3(0f, 0f, 0f), To = new Vec3(4f, 0f, 0f) };
         var seen = new List<(Vec3 From, Vec3 To, float T)>();
@@ -100,7 +100,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Percentage_is_the_linear_progress_after_reversal_and_is_rewound_by_reset()
+    public void PercentageIsTheLinearProgressAfterReversalAndIsRewoundByReset()
     {
         var tween = new Tween<float> { Duration = 2f, Ease = Ease.EaseInCubic, Reversed = true };
         tween.Update(0.5f);
@@ -113,7 +113,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Turning_it_around_between_passes_plays_the_next_pass_backwards()
+    public void TurningItAroundBetweenPassesPlaysTheNextPassBackwards()
     {
         var log = new EventLog();
         Tween<float> tween = log.WatchTween(new Tween<float> { Duration = 1f, Loops = 2 });
@@ -128,7 +128,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_delayed_tween_counts_the_whole_starting_delta_into_its_play()
+    public void ADelayedTweenCountsTheWholeStartingDeltaIntoItsPlay()
     {
         var log = new EventLog();
         Tween<float> tween = log.WatchTween(new Tween<float> { Duration = 1f, Delay = 0.5f });
@@ -140,7 +140,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void An_overshooting_ease_hands_values_outside_the_unit_range_to_the_handlers()
+    public void AnOvershootingEaseHandsValuesOutsideTheUnitRangeToTheHandlers()
     {
         var tween = new Tween<float> { Duration = 1f, Ease = Ease.EaseOutElastic };
         float reported = float.NaN;

@@ -10,7 +10,7 @@ public class InterpolationTests
     [InlineData(1f, 6f)]
     [InlineData(1.25f, 7f)]
     [InlineData(-0.5f, 0f)]
-    public void Values_follow_the_progress_past_the_ends(float t, float expected)
+    public void ValuesFollowTheProgressPastTheEnds(float t, float expected)
     {
         Assert.Equal(expected, Interpolation.Unclamped(2f, 6f, t), 1e-6f);
         Assert.Equal(new Vec2(expected, -expected), Interpolation.Unclamped(new Vec2(2f, -2f), new Vec2(6f, -6f), t));
@@ -28,7 +28,7 @@ public class InterpolationTests
     [InlineData(1f, 90f)]
     [InlineData(1.5f, 135f)]
     [InlineData(-0.5f, -45f)]
-    public void Rotations_turn_along_the_arc_and_past_its_ends(float t, float degrees)
+    public void RotationsTurnAlongTheArcAndPastItsEnds(float t, float degrees)
     {
         Quat from = Quat.AngleAxis(0f, new Vec3(0f, 0f, 1f));
         Quat to = Quat.AngleAxis(90f, new Vec3(0f, 0f, 1f));
@@ -39,7 +39,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void Rotations_take_the_shorter_way_and_blend_nearly_equal_ones()
+    public void RotationsTakeTheShorterWayAndBlendNearlyEqualOnes()
     {
         Quat from = Quat.AngleAxis(10f, new Vec3(0f, 0f, 1f));
         Quat to = Quat.AngleAxis(350f, new Vec3(0f, 0f, 1f)); // 20 degrees the other way round
