@@ -26,23 +26,23 @@ public static class Program
 
     public static RootCommand BuildCommand()
     {
-        var width = Whole("--width", "Window width in pixels", 540, SideRange);
-        var height = Whole("--height", "Window height in pixels", 960, SideRange);
+        var width = Whole("--width", "Window width in pixels", 540, s_sideRange);
+        var height = Whole("--height", "Window height in pixels", 960, s_sideRange);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
         var dataDir = new Option<string?>("--data-dir") { Description = $"Persistent data folder (default: ${Cleave.Engine.ApplicationState.DataDirVariable}, else the user's application data folder)" };
-        var seed = Whole("--seed", "Seed of the random generator", 12345, SeedRange);
+        var seed = Whole("--seed", "Seed of the random generator", 12345, s_seedRange);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save frame N (see --frames) as a PNG at this path and quit" };
-        var frames = Whole("--frames", "The frame --screenshot saves", 60, FramesRange);
+        var frames = Whole("--frames", "The frame --screenshot saves", 60, s_framesRange);
         var size = new Option<string?>("--size") { Description = "Render the --screenshot frame off-screen at WxH pixels" };
-        var benchFrames = Whole("--bench-frames", "Run N frames, print the median and 99th-percentile frame time and quit", 0, BenchRange);
+        var benchFrames = Whole("--bench-frames", "Run N frames, print the median and 99th-percentile frame time and quit", 0, s_benchRange);
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the sandbox: pieces of every shape falling onto a platform, with the game's knife" };
         var stress = new Option<bool>("--stress") { Description = "The sandbox filled up: 200 pieces cut 100 times into 300 before the first frame (a load test, with --bench-frames)" };
         var font = new Option<string?>("--font") { Description = "TrueType or OpenType font file for the UI (default: one found on the system)" };
-        var meshChurn = Whole("--mesh-churn", "Sandbox: create and drop this many meshes a second (memory check)", 0, ChurnRange);
-        var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds", CustomParser = r => ParseNumber(r, "--quit-after", QuitAfterRange) };
+        var meshChurn = Whole("--mesh-churn", "Sandbox: create and drop this many meshes a second (memory check)", 0, s_churnRange);
+        var quitAfter = new Option<double>("--quit-after") { Description = "Quit after this many seconds", CustomParser = r => ParseNumber(r, "--quit-after", s_quitAfterRange) };
         var stroke = new Option<string?>("--stroke") { Description = "Sandbox: draw the stroke X0,Y0,X1,Y1 (world units) after one second" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (much faster on software OpenGL)" };
-        var level = new Option<int?>("--level") { Description = "Play from level N in this run instead of the saved level", CustomParser = r => ParseWhole(r, "--level", LevelRange) };
+        var level = new Option<int?>("--level") { Description = "Play from level N in this run instead of the saved level", CustomParser = r => ParseWhole(r, "--level", s_levelRange) };
         var levels = new Option<string?>("--levels") { Description = "Folder of level files (default: the shipped content/levels)" };
         var solve = new Option<bool>("--solve") { Description = "Draw the solution strokes of every level the game enters" };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (analytics.jsonl in the data folder)" };
@@ -179,14 +179,14 @@ public static class Program
     /// </summary>
     public static string? Validate(DesktopOptions options, string? sizeText, string? strokeText = null, int? level = null)
     {
-        return (sizeText is not null && options.Size is null ? Refusal("--size", sizeText, SizeRange.Allowed) : null)
-            ?? SideRange.Check("--width", options.Width)
-            ?? SideRange.Check("--height", options.Height)
-            ?? (level is { } n ? LevelRange.Check("--level", n) : null)
-            ?? FramesRange.Check("--frames", options.Frames)
-            ?? BenchRange.Check("--bench-frames", options.BenchFrames)
-            ?? ChurnRange.Check("--mesh-churn", options.MeshChurn)
-            ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, QuitAfterRange.Allowed) : null)
+        return (sizeText is not null && options.Size is null ? Refusal("--size", sizeText, s_sizeRange.Allowed) : null)
+            ?? s_sideRange.Check("--width", options.Width)
+            ?? s_sideRange.Check("--height", options.Height)
+            ?? (level is { } n ? s_levelRange.Check("--level", n) : null)
+            ?? s_framesRange.Check("--frames", options.Frames)
+            ?? s_benchRange.Check("--bench-frames", options.BenchFrames)
+            ?? s_churnRange.Check("--mesh-churn", options.MeshChurn)
+            ?? (!double.IsFinite(options.QuitAfter) || options.QuitAfter < 0 ? Refusal("--quit-after", options.QuitAfter, s_quitAfterRange.Allowed) : null)
             ?? (strokeText is not null && options.Stroke is null ? Refusal("--stroke", strokeText, "must be X0,Y0,X1,Y1: four finite numbers in world units") : null)
             ?? (options.Record is not null && options.Replay is not null ? Refusal("--record", options.Record, "cannot be used with --replay; a replay is checked against its own recording") : null)
             ?? (options.InSandbox && (options.Record ?? options.Replay) is { } recorded ? Refusal(options.Record is null ? "--replay" : "--record", recorded, $"records and replays the game's levels; leave out {(options.Stress ? "--stress" : "--sandbox")}") : null)
@@ -198,14 +198,14 @@ public static class Program
             ?? CheckPath("--replay", options.Replay, PathCheck.RegularFile, "a file written by --record");
     }
 
-    private static readonly WholeRange SideRange = new(1, DesktopOptions.MaxSide, $"must be from 1 to {DesktopOptions.MaxSide} pixels");
-    private static readonly WholeRange SeedRange = new(int.MinValue, int.MaxValue, $"must be a whole number from {int.MinValue} to {int.MaxValue}");
-    private static readonly WholeRange FramesRange = new(1, int.MaxValue, "must be a frame number, 1 or more");
-    private static readonly WholeRange BenchRange = new(0, DesktopOptions.MaxBenchFrames, $"must be from 0 (off) to {DesktopOptions.MaxBenchFrames}");
-    private static readonly WholeRange ChurnRange = new(0, DesktopOptions.MaxMeshChurn, $"must be from 0 (off) to {DesktopOptions.MaxMeshChurn} meshes a second");
-    private static readonly WholeRange LevelRange = new(1, int.MaxValue, "must be a level number, 1 or more");
-    private static readonly WholeRange SizeRange = new(1, DesktopOptions.MaxSide, $"must be WIDTHxHEIGHT, each from 1 to {DesktopOptions.MaxSide} pixels, such as 1080x1920");
-    private static readonly WholeRange QuitAfterRange = new(0, int.MaxValue, "must be a number of seconds, 0 (never) or more");
+    private static readonly WholeRange s_sideRange = new(1, DesktopOptions.MaxSide, $"must be from 1 to {DesktopOptions.MaxSide} pixels");
+    private static readonly WholeRange s_seedRange = new(int.MinValue, int.MaxValue, $"must be a whole number from {int.MinValue} to {int.MaxValue}");
+    private static readonly WholeRange s_framesRange = new(1, int.MaxValue, "must be a frame number, 1 or more");
+    private static readonly WholeRange s_benchRange = new(0, DesktopOptions.MaxBenchFrames, $"must be from 0 (off) to {DesktopOptions.MaxBenchFrames}");
+    private static readonly WholeRange s_churnRange = new(0, DesktopOptions.MaxMeshChurn, $"must be from 0 (off) to {DesktopOptions.MaxMeshChurn} meshes a second");
+    private static readonly WholeRange s_levelRange = new(1, int.MaxValue, "must be a level number, 1 or more");
+    private static readonly WholeRange s_sizeRange = new(1, DesktopOptions.MaxSide, $"must be WIDTHxHEIGHT, each from 1 to {DesktopOptions.MaxSide} pixels, such as 1080x1920");
+    private static readonly WholeRange s_quitAfterRange = new(0, int.MaxValue, "must be a number of seconds, 0 (never) or more");
 
     /// <summary>The values a whole-number option allows, and the words that tell them.</summary>
     private sealed record WholeRange(int Min, int Max, string Allowed)

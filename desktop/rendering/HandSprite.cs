@@ -21,11 +21,11 @@ public sealed class HandSprite : IDisposable
     /// <summary>The rim's width, in halves of the rectangle's width.</summary>
     private const float Rim = 0.07f;
 
-    private static readonly Color RimColor = new(40, 32, 28, 255);
+    private static readonly Color s_rimColor = new(40, 32, 28, 255);
     private const float RimAlpha = 0.8f;
 
     // x0, y0, x1, y1 and roundness of each part (raylib's: the corner radius is that share of half the shorter side).
-    private static readonly float[] Parts =
+    private static readonly float[] s_parts =
     [
         -0.11f, 0f, 0.11f, 0.6f, 1f,      // index finger
         0.09f, 0.3f, 0.27f, 0.62f, 1f,    // folded fingers
@@ -55,7 +55,7 @@ public sealed class HandSprite : IDisposable
     {
         int width = (int)MathF.Ceiling((Right - Left) * TexelsPerUnit);
         int height = (int)MathF.Ceiling((Bottom - Top) * TexelsPerUnit);
-        Raylib_cs.Image image = Raylib.GenImageColor(width, height, new Color(RimColor.R, RimColor.G, RimColor.B, (byte)0));
+        Raylib_cs.Image image = Raylib.GenImageColor(width, height, new Color(s_rimColor.R, s_rimColor.G, s_rimColor.B, (byte)0));
         var pixels = (Color*)image.Data;
         for (int y = 0; y < height; y++)
         {
@@ -73,9 +73,9 @@ public sealed class HandSprite : IDisposable
                 }
                 float share = hand / alpha;
                 pixels[y * width + x] = new Color(
-                    (byte)MathF.Round(255f * share + RimColor.R * (1f - share)),
-                    (byte)MathF.Round(255f * share + RimColor.G * (1f - share)),
-                    (byte)MathF.Round(255f * share + RimColor.B * (1f - share)),
+                    (byte)MathF.Round(255f * share + s_rimColor.R * (1f - share)),
+                    (byte)MathF.Round(255f * share + s_rimColor.G * (1f - share)),
+                    (byte)MathF.Round(255f * share + s_rimColor.B * (1f - share)),
                     (byte)MathF.Round(255f * alpha));
             }
         }
@@ -91,11 +91,11 @@ public sealed class HandSprite : IDisposable
     private static float Coverage(float u, float v, float grow)
     {
         float nearest = float.MaxValue;
-        for (int i = 0; i < Parts.Length; i += 5)
+        for (int i = 0; i < s_parts.Length; i += 5)
         {
-            float x0 = Parts[i] - grow, y0 = Parts[i + 1] - grow, x1 = Parts[i + 2] + grow, y1 = Parts[i + 3] + grow;
+            float x0 = s_parts[i] - grow, y0 = s_parts[i + 1] - grow, x1 = s_parts[i + 2] + grow, y1 = s_parts[i + 3] + grow;
             float halfX = (x1 - x0) * 0.5f, halfY = (y1 - y0) * 0.5f;
-            float radius = MathF.Min(halfX, halfY) * Parts[i + 4];
+            float radius = MathF.Min(halfX, halfY) * s_parts[i + 4];
             float qx = MathF.Abs(u - (x0 + x1) * 0.5f) - (halfX - radius);
             float qy = MathF.Abs(v - (y0 + y1) * 0.5f) - (halfY - radius);
             float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));

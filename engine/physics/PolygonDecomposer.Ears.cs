@@ -198,7 +198,7 @@ internal sealed partial class PolygonDecomposer
     private int AddTriangle(int a, int b, int c)
     {
         int t = m_triangleCount++;
-        int o = t * MaxCorners;
+        int o = t * s_maxCorners;
         m_corners[o] = a;
         m_corners[o + 1] = b;
         m_corners[o + 2] = c;

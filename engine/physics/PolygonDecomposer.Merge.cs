@@ -35,8 +35,8 @@ internal sealed partial class PolygonDecomposer
         }
         int na = m_cornerCount[a];
         int nb = m_cornerCount[b];
-        int oa = a * MaxCorners;
-        int ob = b * MaxCorners;
+        int oa = a * s_maxCorners;
+        int ob = b * s_maxCorners;
         // The union, from v round a's corners to u, then b's corners after u and before v.
         int n = 0;
         for (int k = 1; k <= na; k++)
@@ -55,7 +55,7 @@ internal sealed partial class PolygonDecomposer
             return;
         }
         int size = n - (atU == 0 ? 1 : 0) - (atV == 0 ? 1 : 0);
-        if (size > MaxCorners || size < 3)
+        if (size > s_maxCorners || size < 3)
         {
             return;
         }
@@ -75,7 +75,7 @@ internal sealed partial class PolygonDecomposer
     private int IndexOfEdge(int piece, int from, int to)
     {
         int n = m_cornerCount[piece];
-        int o = piece * MaxCorners;
+        int o = piece * s_maxCorners;
         for (int k = 0; k < n; k++)
         {
             if (m_corners[o + k] == from && m_corners[o + (k + 1) % n] == to)
@@ -123,7 +123,7 @@ internal sealed partial class PolygonDecomposer
 
     private void DropStraightCorners(int t)
     {
-        int o = t * MaxCorners;
+        int o = t * s_maxCorners;
         while (m_cornerCount[t] > 3)
         {
             int n = m_cornerCount[t];
@@ -161,7 +161,7 @@ internal sealed partial class PolygonDecomposer
 
     private bool IsSolid(int t)
     {
-        int o = t * MaxCorners;
+        int o = t * s_maxCorners;
         int n = m_cornerCount[t];
         double ox = m_x[m_corners[o]];
         double oy = m_y[m_corners[o]];

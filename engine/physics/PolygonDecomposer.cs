@@ -46,10 +46,10 @@ internal sealed partial class PolygonDecomposer
     /// </summary>
     public const double MinCornerSine = 1e-5;
 
-    private static readonly int MaxCorners = ASettings.MaxPolygonVertices;
+    private static readonly int s_maxCorners = ASettings.MaxPolygonVertices;
 
     [ThreadStatic]
-    private static PolygonDecomposer? t_shared;
+    private static PolygonDecomposer? s_shared;
 
     // The outline as given and its ring of surviving points while cleaning.
     private float[] m_inX = new float[16];
@@ -72,7 +72,7 @@ internal sealed partial class PolygonDecomposer
     private int[] m_owner = new int[16];
 
     // Triangles become pieces; diagonals join two of them.
-    private int[] m_corners = new int[16 * MaxCorners];
+    private int[] m_corners = new int[16 * s_maxCorners];
     private int[] m_cornerCount = new int[16];
     private int[] m_root = new int[16];
     private int m_triangleCount;
@@ -82,10 +82,10 @@ internal sealed partial class PolygonDecomposer
     private int m_diagonalCount;
     private int[] m_pieces = new int[16];
     private int m_pieceCount;
-    private readonly int[] m_merged = new int[2 * MaxCorners];
+    private readonly int[] m_merged = new int[2 * s_maxCorners];
 
     /// <summary>This thread's instance.</summary>
-    public static PolygonDecomposer Shared => t_shared ??= new PolygonDecomposer();
+    public static PolygonDecomposer Shared => s_shared ??= new PolygonDecomposer();
 
     /// <summary>How many convex pieces the last outline gave.</summary>
     public int PieceCount => m_pieceCount;
@@ -100,7 +100,7 @@ internal sealed partial class PolygonDecomposer
         int count = m_cornerCount[slot];
         for (int k = 0; k < count; k++)
         {
-            sourceIndices[k] = m_source[m_corners[slot * MaxCorners + k]];
+            sourceIndices[k] = m_source[m_corners[slot * s_maxCorners + k]];
         }
         return count;
     }
@@ -218,7 +218,7 @@ internal sealed partial class PolygonDecomposer
         m_ear = new bool[size];
         m_quality = new double[size];
         m_owner = new int[size];
-        m_corners = new int[size * MaxCorners];
+        m_corners = new int[size * s_maxCorners];
         m_cornerCount = new int[size];
         m_root = new int[size];
         m_pieces = new int[size];

@@ -15,7 +15,7 @@ internal static class ShapeFactory
     private const float WeldDistance = (float)PolygonDecomposer.WeldDistance;
 
     [ThreadStatic]
-    private static Vertices? t_corners;
+    private static Vertices? s_corners;
 
     /// <summary>Adds the convex pieces of a closed outline (either winding) to <paramref name="shapes"/>.</summary>
     public static PolygonPathFault AddPolygon(ReadOnlySpan<AVector2> outline, float density, List<Shape> shapes)
@@ -92,7 +92,7 @@ internal static class ShapeFactory
             return PolygonPathFault.TooThin;
         }
         // The shape copies its corners, so one list per thread serves every call.
-        Vertices vertices = t_corners ??= new Vertices(ASettings.MaxPolygonVertices);
+        Vertices vertices = s_corners ??= new Vertices(ASettings.MaxPolygonVertices);
         vertices.Clear();
         foreach (AVector2 p in corners)
         {

@@ -8,9 +8,9 @@ namespace Cleave.Engine;
 public static class MeshSlicer
 {
     [ThreadStatic]
-    private static SliceBuilder? t_builder;
+    private static SliceBuilder? s_builder;
 
-    private static SliceBuilder Builder => t_builder ??= new SliceBuilder();
+    private static SliceBuilder Builder => s_builder ??= new SliceBuilder();
 
     /// <summary>
     /// Slices <paramref name="sceneObject"/>'s shared mesh by the plane through

@@ -5,8 +5,8 @@
 /// </summary>
 internal static class LoopCleaner
 {
-    private static readonly List<Vec2> m_kept = [];
-    private static bool[] m_marks = [];
+    private static readonly List<Vec2> s_kept = [];
+    private static bool[] s_marks = [];
 
     /// <summary>
     /// The loop without the points that lie within <paramref name="reach"/> of the point kept
@@ -14,23 +14,23 @@ internal static class LoopCleaner
     /// </summary>
     public static Vec2[]? WeldNeighbours(Vec2[] loop, double reach)
     {
-        m_kept.Clear();
+        s_kept.Clear();
         foreach (Vec2 p in loop)
         {
-            if (m_kept.Count == 0 || Distance(m_kept[^1], p) > reach)
+            if (s_kept.Count == 0 || Distance(s_kept[^1], p) > reach)
             {
-                m_kept.Add(p);
+                s_kept.Add(p);
             }
         }
-        while (m_kept.Count > 1 && Distance(m_kept[^1], m_kept[0]) <= reach)
+        while (s_kept.Count > 1 && Distance(s_kept[^1], s_kept[0]) <= reach)
         {
-            m_kept.RemoveAt(m_kept.Count - 1);
+            s_kept.RemoveAt(s_kept.Count - 1);
         }
-        if (m_kept.Count < 3)
+        if (s_kept.Count < 3)
         {
             return null;
         }
-        return m_kept.Count == loop.Length ? loop : [.. m_kept];
+        return s_kept.Count == loop.Length ? loop : [.. s_kept];
     }
 
     /// <summary>
@@ -41,23 +41,23 @@ internal static class LoopCleaner
     public static Vec2[] DropStraightPoints(Vec2[] loop, double tolerance)
     {
         int n = loop.Length;
-        if (m_marks.Length < n)
+        if (s_marks.Length < n)
         {
-            m_marks = new bool[Math.Max(n, 2 * m_marks.Length)];
+            s_marks = new bool[Math.Max(n, 2 * s_marks.Length)];
         }
-        Span<bool> keep = m_marks.AsSpan(0, n);
+        Span<bool> keep = s_marks.AsSpan(0, n);
         keep.Clear();
         int start = MarkOffStraight(loop, tolerance, keep);
-        m_kept.Clear();
+        s_kept.Clear();
         for (int k = 0; k < n; k++)
         {
             int i = (start + k) % n;
             if (keep[i])
             {
-                m_kept.Add(loop[i]);
+                s_kept.Add(loop[i]);
             }
         }
-        return m_kept.Count >= 3 ? [.. m_kept] : loop;
+        return s_kept.Count >= 3 ? [.. s_kept] : loop;
     }
 
     /// <summary>
@@ -136,17 +136,17 @@ internal static class LoopCleaner
     /// <summary>The loop from <paramref name="meet"/> through points <paramref name="from"/> to <paramref name="to"/> (mod n), without repeats of the meeting point.</summary>
     private static Vec2[] Part(Vec2[] loop, Vec2 meet, int from, int to)
     {
-        m_kept.Clear();
-        m_kept.Add(meet);
+        s_kept.Clear();
+        s_kept.Add(meet);
         for (int k = from; k <= to; k++)
         {
             Vec2 p = loop[k % loop.Length];
             if (p != meet)
             {
-                m_kept.Add(p);
+                s_kept.Add(p);
             }
         }
-        return [.. m_kept];
+        return [.. s_kept];
     }
 
     /// <summary>A point the two touching segments share: an end of one lying on the other, or where they cross.</summary>
@@ -184,17 +184,17 @@ internal static class LoopCleaner
     public static Vec2[] DropExactlyStraightPoints(Vec2[] loop)
     {
         int n = loop.Length;
-        m_kept.Clear();
+        s_kept.Clear();
         for (int i = 0; i < n; i++)
         {
             Vec2 prev = loop[(i + n - 1) % n], cur = loop[i], next = loop[(i + 1) % n];
             double cross = ((double)cur.x - prev.x) * ((double)next.y - cur.y) - ((double)cur.y - prev.y) * ((double)next.x - cur.x);
             if (cross != 0.0)
             {
-                m_kept.Add(cur);
+                s_kept.Add(cur);
             }
         }
-        return m_kept.Count >= 3 ? [.. m_kept] : loop;
+        return s_kept.Count >= 3 ? [.. s_kept] : loop;
     }
 
     /// <summary>

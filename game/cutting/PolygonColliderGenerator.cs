@@ -13,15 +13,17 @@ public sealed class PolygonColliderGenerator : Component
 {
     public const string TooFewPointsWarning = "Returning argument, there are less than 3 points.";
 
+    #pragma warning disable IDE1006 // static, but keeps its established m_ name
     private static readonly ClockwiseComparer m_comparer = new(Vec2.Zero);
     private static readonly HashSet<Coordinate> m_points = [];
     private static readonly List<Vec2> m_finalPoints = [];
+    #pragma warning restore IDE1006
 
     // One mark per sorted point: kept or not. Grown as needed, never shrunk.
-    private static bool[] m_keep = [];
+    private static bool[] s_keep = [];
 
     /// <summary>The cosine of the largest turn that counts as running straight on, 10 degrees.</summary>
-    private static readonly float m_maxStraightCosine = (float)Math.Cos(10.0 * Math.PI / 180.0);
+    private static readonly float s_maxStraightCosine = (float)Math.Cos(10.0 * Math.PI / 180.0);
 
     /// <summary>The snapping grid's step.</summary>
     private const double GridStep = 0.001;
@@ -98,11 +100,11 @@ public sealed class PolygonColliderGenerator : Component
         {
             return DeleteCollinearSegments(sorted);
         }
-        if (m_keep.Length < n)
+        if (s_keep.Length < n)
         {
-            m_keep = new bool[Math.Max(n, 2 * m_keep.Length)];
+            s_keep = new bool[Math.Max(n, 2 * s_keep.Length)];
         }
-        Span<bool> keep = m_keep.AsSpan(0, n);
+        Span<bool> keep = s_keep.AsSpan(0, n);
         MarkTurningPoints(sorted, keep);
         GatherKept(sorted, keep);
         if (KeepsArea(CollectionsMarshal.AsSpan(m_finalPoints), area))
@@ -236,11 +238,11 @@ public sealed class PolygonColliderGenerator : Component
             Log.Warning(TooFewPointsWarning);
             return orderedPoints;
         }
-        if (m_keep.Length < n)
+        if (s_keep.Length < n)
         {
-            m_keep = new bool[Math.Max(n, 2 * m_keep.Length)];
+            s_keep = new bool[Math.Max(n, 2 * s_keep.Length)];
         }
-        Span<bool> keep = m_keep.AsSpan(0, n);
+        Span<bool> keep = s_keep.AsSpan(0, n);
         MarkTurningPoints(orderedPoints, keep);
         GatherKept(orderedPoints, keep);
         return [.. m_finalPoints];
@@ -289,7 +291,7 @@ public sealed class PolygonColliderGenerator : Component
         // The turn is at most 10 degrees exactly when its cosine is at least that of 10 degrees.
         // Compared on the cosines, a turn of exactly 10 degrees is one whose cosine is the float
         // nearest cos 10°; through an arc cosine in single precision no turn comes out at 10.0.
-        return Vec2.Dot(from, to) / denominator >= m_maxStraightCosine;
+        return Vec2.Dot(from, to) / denominator >= s_maxStraightCosine;
     }
 
     /// <summary>value × 1000 rounded half to even, divided by 1000, all in single precision.</summary>

@@ -12,7 +12,7 @@ namespace Cleave.Desktop.Tests.Window;
 /// </summary>
 public sealed class XServer : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(20);
 
     private readonly Process? m_xvfb;
 
@@ -55,7 +55,7 @@ public sealed class XServer : IDisposable
         process.EnableRaisingEvents = true;
         process.Exited += (_, _) => number.TrySetResult(null);
 
-        string? line = number.Task.Wait(StartTimeout) ? number.Task.Result?.Trim() : null;
+        string? line = number.Task.Wait(s_startTimeout) ? number.Task.Result?.Trim() : null;
         if (line is not null && int.TryParse(line, out int n) && !process.HasExited)
         {
             m_xvfb = process;

@@ -135,7 +135,7 @@ public class PolygonDecompositionTests
     /// Random simple outlines: star-shaped about the origin at increasing jittered angles with
     /// random radii, neighbours farther apart than the weld distance (so the outline is split as given).
     /// </summary>
-    private static readonly Gen<Vec2[]> Simple =
+    private static readonly Gen<Vec2[]> s_simple =
         Gen.Select(Gen.Int[3, 300], Gen.Float[0.1f, 0.95f], Gen.Float[0.05f, 2f], Gen.Int[0, int.MaxValue])
             .Select((n, inner, scale, seed) => Star(new System.Random(seed), n, inner, scale))
             .Where(path => Enumerable.Range(0, path.Length).All(i => (path[i] - path[(i + 1) % path.Length]).Magnitude > 2.5e-4f));
@@ -145,7 +145,7 @@ public class PolygonDecompositionTests
     {
         using World world = PhysicsFixture.NewWorld();
         PolygonCollider2D collider = Collider([new(0f, 0f), new(1f, 0f), new(1f, 1f)]);
-        Simple.Sample(path =>
+        s_simple.Sample(path =>
         {
             collider.SetPath(path);
             Assert.Equal(PolygonPathFault.None, PolygonCollider2D.CheckPath(path));
@@ -164,7 +164,7 @@ public class PolygonDecompositionTests
     }
 
     /// <summary>Anything: simple, crossing, tiny, thin, scattered, snapped, with repeats, near the area and width limits.</summary>
-    private static readonly Gen<Vec2[]> Any =
+    private static readonly Gen<Vec2[]> s_any =
         Gen.Select(Gen.Int[0, 7], Gen.Int[0, 200], Gen.Float[0.0005f, 2f], Gen.Bool, Gen.Int[0, int.MaxValue])
             .Select((kind, n, scale, snap, seed) =>
             {
@@ -190,7 +190,7 @@ public class PolygonDecompositionTests
         using World world = PhysicsFixture.NewWorld();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider([new(0f, 0f), new(1f, 0f), new(1f, 1f)]);
-        Any.Sample(path =>
+        s_any.Sample(path =>
         {
             collider.SetPath(path);
             PolygonPathFault fault = PolygonCollider2D.CheckPath(path);

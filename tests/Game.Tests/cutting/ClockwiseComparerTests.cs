@@ -52,7 +52,7 @@ public sealed class ClockwiseComparerTests
     /// No two are closer than the equality of points allows, so that the order is strict and any
     /// sort gives it.
     /// </summary>
-    private static readonly Gen<Vec2[]> Points =
+    private static readonly Gen<Vec2[]> s_points =
         Gen.Select(Gen.Int[-600, 600], Gen.Int[-600, 600]).Array[1, 40]
             .Select(cells =>
             {
@@ -68,7 +68,7 @@ public sealed class ClockwiseComparerTests
     public void TheSortAndTheComparisonGiveTheOrderOfPlainBearings()
     {
         var sorter = new ClockwiseComparer(Vec2.Zero);
-        Points.Sample(points =>
+        s_points.Sample(points =>
         {
             foreach (Vec2 origin in new[] { Vec2.Zero, points.Aggregate(Vec2.Zero, (a, b) => a + b) / points.Length })
             {

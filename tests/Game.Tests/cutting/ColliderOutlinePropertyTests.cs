@@ -6,7 +6,7 @@ namespace Cleave.Game.Tests;
 /// <summary>Halves of random convex pieces cut across the screen get outlines that follow their front faces.</summary>
 public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
 {
-    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
+    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> s_cases =
         Gen.Select(Gen.Int[3, 12], Gen.Float[0.5f, 3f], Gen.Float[0.5f, 3f], Gen.Float[0f, 360f], Gen.Float[-0.4f, 0.4f], Gen.Float[-0.4f, 0.4f], Gen.Float[0f, 360f])
             .Select((corners, sx, sy, turn, px, py, heading) =>
             {
@@ -21,7 +21,7 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
 
-        Cases.Sample((outline, point, heading) =>
+        s_cases.Sample((outline, point, heading) =>
         {
             Mesh piece = PrismBuilder.Build(outline);
             var normal = new Vec3(MathF.Cos(heading * MathUtil.Deg2Rad), MathF.Sin(heading * MathUtil.Deg2Rad), 0f);
@@ -42,7 +42,7 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
     /// Prisms of 3 to 64 sides of radius 0.5, stretched and turned, a cutting plane through them,
     /// and a second one, at its own heading, through the middle of the upper half.
     /// </summary>
-    private static readonly Gen<(int Corners, Vec2 Stretch, float Turn, float Heading, float Offset, float SecondHeading)> RoundCases =
+    private static readonly Gen<(int Corners, Vec2 Stretch, float Turn, float Heading, float Offset, float SecondHeading)> s_roundCases =
         Gen.Select(Gen.Int[3, 64], Gen.Float[0.3f, 3f], Gen.Float[0.3f, 3f], Gen.Float[0f, 360f], Gen.Float[0f, 360f], Gen.Float[-0.45f, 0.45f], Gen.Float[0f, 360f])
             .Select((corners, sx, sy, turn, heading, offset, second) => (corners, new Vec2(sx, sy), turn, heading, offset, second));
 
@@ -55,7 +55,7 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
         double worst = 1, worstLarge = 1;
         int halves = 0, large = 0;
 
-        RoundCases.Sample(c =>
+        s_roundCases.Sample(c =>
         {
             Quat q = Quat.Euler(0f, 0f, c.Turn);
             Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(c.Corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * c.Stretch.x, p.y * c.Stretch.y, 0f)))]);

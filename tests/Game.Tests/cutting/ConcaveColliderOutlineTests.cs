@@ -3,7 +3,7 @@ namespace Cleave.Game.Tests;
 /// <summary>Faces that cannot be seen whole from their mean point get their own boundary as the outline.</summary>
 public sealed class ConcaveColliderOutlineTests
 {
-    private static readonly Dictionary<string, Vec2[]> Shapes = new()
+    private static readonly Dictionary<string, Vec2[]> s_shapes = new()
     {
         // Its mean is the inner corner; sorted round it the corners make a star of the same area.
         ["L"] = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)],
@@ -28,9 +28,9 @@ public sealed class ConcaveColliderOutlineTests
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
 
-        PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(Shapes[name]), collider);
+        PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(s_shapes[name]), collider);
 
-        AssertSameLoop(Clockwise(Shapes[name]), collider.Points);
+        AssertSameLoop(Clockwise(s_shapes[name]), collider.Points);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class ConcaveColliderOutlineTests
         {
             Vertices =
             [
-                .. Shapes["L"].Select(p => new Vec3(p.x, p.y, -0.5f)),
+                .. s_shapes["L"].Select(p => new Vec3(p.x, p.y, -0.5f)),
                 new(0f, 0f, -0.5f), new(0.0001f, 0f, -0.5f), new(0f, 0.0001f, -0.5f),
             ],
         };

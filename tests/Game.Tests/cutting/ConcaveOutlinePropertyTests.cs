@@ -10,7 +10,7 @@ namespace Cleave.Game.Tests;
 public sealed class ConcaveOutlinePropertyTests
 {
     /// <summary>Turns of at least 20 degrees between edges of at least 0.05.</summary>
-    private static readonly Gen<Vec2[]> Stars =
+    private static readonly Gen<Vec2[]> s_stars =
         Gen.Select(Gen.Int[5, 11], Gen.Float[0.3f, 1.5f].Array[11], Gen.Float[-0.3f, 0.3f].Array[11])
             .Select((corners, radii, jitters) => Enumerable.Range(0, corners).Select(i =>
             {
@@ -20,7 +20,7 @@ public sealed class ConcaveOutlinePropertyTests
             .Where(outline => MinTurn(outline) >= 20f && MinEdge(outline) >= 0.05f);
 
     /// <summary>A bar with two to four teeth standing on it, of random widths, gaps and heights.</summary>
-    private static readonly Gen<Vec2[]> Combs =
+    private static readonly Gen<Vec2[]> s_combs =
         Gen.Select(Gen.Int[2, 4], Gen.Float[0.2f, 0.8f].Array[8], Gen.Float[0.5f, 2f].Array[4], Gen.Float[0.3f, 1f])
             .Select((teeth, widths, heights, bar) =>
             {
@@ -49,7 +49,7 @@ public sealed class ConcaveOutlinePropertyTests
             });
 
     /// <summary>A ring sector of 200 to 320 degrees, in steps of 16 to 25 degrees.</summary>
-    private static readonly Gen<Vec2[]> Arches =
+    private static readonly Gen<Vec2[]> s_arches =
         Gen.Select(Gen.Float[0.8f, 2f], Gen.Float[0.4f, 0.8f], Gen.Float[200f, 320f])
             .Select((outer, ratio, sweep) =>
             {
@@ -66,8 +66,8 @@ public sealed class ConcaveOutlinePropertyTests
                 return outline.ToArray();
             });
 
-    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> Cases =
-        Gen.Select(Gen.OneOf(Stars, Combs, Arches), Gen.Float[0f, 360f], Gen.Float[0.3f, 2f], Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f], Gen.Float[0f, 360f])
+    private static readonly Gen<(Vec2[] Outline, Vec2 Point, float Heading)> s_cases =
+        Gen.Select(Gen.OneOf(s_stars, s_combs, s_arches), Gen.Float[0f, 360f], Gen.Float[0.3f, 2f], Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f], Gen.Float[0f, 360f])
             .Select((shape, turn, scale, u, v, heading) =>
             {
                 Quat q = Quat.Euler(0f, 0f, turn);
@@ -83,7 +83,7 @@ public sealed class ConcaveOutlinePropertyTests
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
 
-        Cases.Sample((outline, point, heading) =>
+        s_cases.Sample((outline, point, heading) =>
         {
             HullPair? pair = MeshSlicer.Slice(PrismBuilder.Build(outline), new Plane3(Normal(heading), point));
             if (pair is null)
@@ -98,8 +98,8 @@ public sealed class ConcaveOutlinePropertyTests
         }, iter: 1000, threads: 1, print: Describe);
     }
 
-    /// <summary>Cases the property once failed on, each for a fault of its own.</summary>
-    private static readonly Dictionary<string, (Vec2[] Outline, Vec2 Point, float Heading)> Replays = new()
+    /// <summary>s_cases the property once failed on, each for a fault of its own.</summary>
+    private static readonly Dictionary<string, (Vec2[] Outline, Vec2 Point, float Heading)> s_replays = new()
     {
         // The face is concave, but its dent is smaller than the snapping slack: the sorted
         // outline still takes a corner out of order.
@@ -162,7 +162,7 @@ public sealed class ConcaveOutlinePropertyTests
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
-        (Vec2[] outline, Vec2 point, float heading) = Replays[name];
+        (Vec2[] outline, Vec2 point, float heading) = s_replays[name];
         HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(outline), new Plane3(Normal(heading), point))!;
 
         foreach (Mesh half in new[] { pair.UpperHull, pair.LowerHull })

@@ -2,7 +2,7 @@ namespace Cleave.Game.Tests;
 
 public sealed class LoopCleanerTests
 {
-    private static readonly Dictionary<string, (Vec2[] Loop, Vec2[] Part)> Parts = new()
+    private static readonly Dictionary<string, (Vec2[] Loop, Vec2[] Part)> s_parts = new()
     {
         ["simple"] = ([new(0, 0), new(0, 2), new(2, 2), new(2, 0)], [new(0, 0), new(0, 2), new(2, 2), new(2, 0)]),
         // (2, 0) lies on the first edge: the right lobe (area 4) beats the left one (area 3).
@@ -20,7 +20,7 @@ public sealed class LoopCleanerTests
     [InlineData("spike")]
     public void LargestSimplePartSplitsWhereEdgesMeet(string name)
     {
-        (Vec2[] loop, Vec2[] part) = Parts[name];
+        (Vec2[] loop, Vec2[] part) = s_parts[name];
 
         Vec2[]? result = LoopCleaner.LargestSimplePart(loop);
 

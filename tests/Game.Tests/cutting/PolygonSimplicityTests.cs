@@ -21,7 +21,7 @@ public sealed class PolygonSimplicityTests
         new(-0.204f, -0.022f),
     ];
 
-    private static readonly Dictionary<string, Vec2[]> Outlines = new()
+    private static readonly Dictionary<string, Vec2[]> s_outlines = new()
     {
         ["triangle"] = [new(0, 0), new(1, 0), new(0, 1)],
         ["square"] = [new(-1, -1), new(-1, 1), new(1, 1), new(1, -1)],
@@ -58,7 +58,7 @@ public sealed class PolygonSimplicityTests
     [InlineData("jagged star", true, false)]
     public void SimpleAndConvexWhateverTheStartAndWinding(string name, bool simple, bool convex)
     {
-        Vec2[] outline = Outlines[name];
+        Vec2[] outline = s_outlines[name];
         for (int start = 0; start < Math.Max(1, outline.Length); start++)
         {
             Vec2[] rotated = [.. outline.Skip(start), .. outline.Take(start)];
@@ -73,8 +73,8 @@ public sealed class PolygonSimplicityTests
     [Fact]
     public void SignedAreaIsNegativeClockwise()
     {
-        Assert.Equal(-4.0, PolygonSimplicity.SignedArea(Outlines["square"]), 12);
-        Assert.Equal(5.0, PolygonSimplicity.SignedArea(Outlines["U, its arm tops on one line"]), 12);
+        Assert.Equal(-4.0, PolygonSimplicity.SignedArea(s_outlines["square"]), 12);
+        Assert.Equal(5.0, PolygonSimplicity.SignedArea(s_outlines["U, its arm tops on one line"]), 12);
     }
 
     private static Vec2 Corner(int i, int n) => new(MathF.Cos(2f * MathF.PI * i / n), MathF.Sin(2f * MathF.PI * i / n));
