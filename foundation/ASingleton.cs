@@ -5,11 +5,11 @@
 /// </summary>
 public abstract class ASingleton<T> : Component where T : Component, new()
 {
-    #pragma warning disable IDE1006 // static, but keeps its established m_ name
+#pragma warning disable IDE1006 // static, but keeps its established m_ name
     private static bool m_ShuttingDown;
     private static readonly object m_Lock = new();
     private static T? m_instance;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     protected static T? Instance
     {

@@ -59,14 +59,14 @@ public struct OutlineEnumerator
             case CircleShape circle:
                 return new ColliderOutline(collider, points, 0, ATransform.Multiply(circle.Position, ref xf).ToVec2(), circle.Radius);
             case PolygonShape polygon:
-            {
-                int n = Math.Min(polygon.Vertices.Count, points.Length);
-                for (int i = 0; i < n; i++)
                 {
-                    points[i] = ATransform.Multiply(polygon.Vertices[i], ref xf).ToVec2();
+                    int n = Math.Min(polygon.Vertices.Count, points.Length);
+                    for (int i = 0; i < n; i++)
+                    {
+                        points[i] = ATransform.Multiply(polygon.Vertices[i], ref xf).ToVec2();
+                    }
+                    return new ColliderOutline(collider, points, n, xf.p.ToVec2(), 0f);
                 }
-                return new ColliderOutline(collider, points, n, xf.p.ToVec2(), 0f);
-            }
             default:
                 return new ColliderOutline(collider, points, 0, xf.p.ToVec2(), 0f);
         }

@@ -1,8 +1,8 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Cleave.Engine;
 
@@ -191,41 +191,41 @@ public sealed partial class PhysicsScene2D
         switch (fixture.Shape)
         {
             case CircleShape circle:
-            {
-                AVector2 c = ATransform.Multiply(circle.Position, ref xf);
-                float r = radius + circle.Radius;
-                return AetherMath.DistanceSquared(c, centre) <= r * r;
-            }
-            case PolygonShape polygon:
-            {
-                var vertices = polygon.Vertices;
-                int n = vertices.Count;
-                bool inside = true;
-                float best = float.MaxValue;
-                AVector2 prev = ATransform.Multiply(vertices[n - 1], ref xf);
-                for (int i = 0; i < n; i++)
                 {
-                    AVector2 cur = ATransform.Multiply(vertices[i], ref xf);
-                    AVector2 edge = cur - prev;
-                    AVector2 toCentre = centre - prev;
-                    // Counter-clockwise outline: the centre is outside when it lies right of an edge.
-                    if (edge.X * toCentre.Y - edge.Y * toCentre.X < 0f)
-                    {
-                        inside = false;
-                    }
-                    float lengthSquared = edge.LengthSquared();
-                    float t = lengthSquared > 0f ? Math.Clamp(AetherMath.Dot(toCentre, edge) / lengthSquared, 0f, 1f) : 0f;
-                    best = MathF.Min(best, AetherMath.DistanceSquared(prev + edge * t, centre));
-                    prev = cur;
+                    AVector2 c = ATransform.Multiply(circle.Position, ref xf);
+                    float r = radius + circle.Radius;
+                    return AetherMath.DistanceSquared(c, centre) <= r * r;
                 }
-                return inside || best <= radius * radius;
-            }
+            case PolygonShape polygon:
+                {
+                    var vertices = polygon.Vertices;
+                    int n = vertices.Count;
+                    bool inside = true;
+                    float best = float.MaxValue;
+                    AVector2 prev = ATransform.Multiply(vertices[n - 1], ref xf);
+                    for (int i = 0; i < n; i++)
+                    {
+                        AVector2 cur = ATransform.Multiply(vertices[i], ref xf);
+                        AVector2 edge = cur - prev;
+                        AVector2 toCentre = centre - prev;
+                        // Counter-clockwise outline: the centre is outside when it lies right of an edge.
+                        if (edge.X * toCentre.Y - edge.Y * toCentre.X < 0f)
+                        {
+                            inside = false;
+                        }
+                        float lengthSquared = edge.LengthSquared();
+                        float t = lengthSquared > 0f ? Math.Clamp(AetherMath.Dot(toCentre, edge) / lengthSquared, 0f, 1f) : 0f;
+                        best = MathF.Min(best, AetherMath.DistanceSquared(prev + edge * t, centre));
+                        prev = cur;
+                    }
+                    return inside || best <= radius * radius;
+                }
             default:
-            {
-                fixture.GetAABB(out AABB box, 0);
-                var query = new AABB(new AVector2(centre.X - radius, centre.Y - radius), new AVector2(centre.X + radius, centre.Y + radius));
-                return AABB.TestOverlap(ref box, ref query);
-            }
+                {
+                    fixture.GetAABB(out AABB box, 0);
+                    var query = new AABB(new AVector2(centre.X - radius, centre.Y - radius), new AVector2(centre.X + radius, centre.Y + radius));
+                    return AABB.TestOverlap(ref box, ref query);
+                }
         }
     }
 }

@@ -1,5 +1,5 @@
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ASettings = nkast.Aether.Physics2D.Settings;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Cleave.Engine;
 

@@ -13,11 +13,11 @@ public sealed class PolygonColliderGenerator : Component
 {
     public const string TooFewPointsWarning = "Returning argument, there are less than 3 points.";
 
-    #pragma warning disable IDE1006 // static, but keeps its established m_ name
+#pragma warning disable IDE1006 // static, but keeps its established m_ name
     private static readonly ClockwiseComparer m_comparer = new(Vec2.Zero);
     private static readonly HashSet<Coordinate> m_points = [];
     private static readonly List<Vec2> m_finalPoints = [];
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     // One mark per sorted point: kept or not. Grown as needed, never shrunk.
     private static bool[] s_keep = [];

@@ -11,7 +11,7 @@ public static partial class EasingFunction
     private const float TwoPi = 2f * Pi;
 
     /// <summary>The equations in the order of <see cref="Ease"/>: entry i is the one named like value i.</summary>
-    #pragma warning disable IDE1006 // static, but keeps its established m_ name
+#pragma warning disable IDE1006 // static, but keeps its established m_ name
     private static readonly Func<float, float, float, float>[] m_functions =
     [
         Linear, Spring,
@@ -26,7 +26,7 @@ public static partial class EasingFunction
         EaseInBack, EaseOutBack, EaseInOutBack,
         EaseInElastic, EaseOutElastic, EaseInOutElastic,
     ];
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The equation for <paramref name="ease"/>; a value outside the enumeration fails with an index-out-of-range error.</summary>
     public static Func<float, float, float, float> Get(Ease ease) => m_functions[(int)ease];

@@ -13,9 +13,9 @@ public sealed class Glidework : Component
     private const string ClockObjectName = "GlideworkClock";
 
     /// <summary>The runner in use; null until the first Play or Pause.</summary>
-    #pragma warning disable IDE1006 // static, but keeps its established m_ name
+#pragma warning disable IDE1006 // static, but keeps its established m_ name
     private static Glidework? m_instance;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Ticked every frame.</summary>
     private readonly GlideworkPlayer m_deltaTimePlayer = new();
