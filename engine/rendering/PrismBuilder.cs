@@ -112,35 +112,20 @@ public static class PrismBuilder
     /// <summary>The outline without repeated points, counter-clockwise.</summary>
     private static Vec2[] Prepare(ReadOnlySpan<Vec2> outline)
     {
-        var ring = new List<Vec2>(outline.Length);
-        foreach (Vec2 p in outline)
+        Vec2[] ring = Outline.WithoutRepeats(outline);
+        if (ring.Length < 3)
         {
-            if (ring.Count == 0 || !ring[^1].Equals(p))
-            {
-                ring.Add(p);
-            }
+            throw new ArgumentException($"An outline needs at least three distinct points; it has {ring.Length}.", nameof(outline));
         }
-        while (ring.Count > 1 && ring[0].Equals(ring[^1]))
-        {
-            ring.RemoveAt(ring.Count - 1);
-        }
-        if (ring.Count < 3)
-        {
-            throw new ArgumentException($"An outline needs at least three distinct points; it has {ring.Count}.", nameof(outline));
-        }
-        float area = 0f;
-        for (int i = 0; i < ring.Count; i++)
-        {
-            area += Vec2.Cross(ring[i], ring[(i + 1) % ring.Count]);
-        }
-        if (area == 0f)
+        double area = Outline.SignedArea(ring);
+        if (area == 0.0)
         {
             throw new ArgumentException("The outline has no area.", nameof(outline));
         }
-        if (area < 0f)
+        if (area < 0.0)
         {
-            ring.Reverse();
+            Array.Reverse(ring);
         }
-        return [.. ring];
+        return ring;
     }
 }

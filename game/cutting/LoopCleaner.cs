@@ -115,7 +115,7 @@ internal static class LoopCleaner
     {
         for (int round = 0; round < loop.Length && loop.Length >= 3; round++)
         {
-            if (!PolygonSimplicity.FindContact(loop, out int first, out int second))
+            if (!Outline.FindContact(loop, out int first, out int second))
             {
                 return loop;
             }
@@ -128,9 +128,9 @@ internal static class LoopCleaner
             Vec2 meet = Meeting(loop[first], loop[first + 1], loop[second], loop[(second + 1) % n]);
             Vec2[] inner = Part(loop, meet, first + 1, second);
             Vec2[] outer = Part(loop, meet, second + 1, first + n);
-            loop = Math.Abs(PolygonSimplicity.SignedArea(inner)) >= Math.Abs(PolygonSimplicity.SignedArea(outer)) ? inner : outer;
+            loop = Math.Abs(Outline.SignedArea(inner)) >= Math.Abs(Outline.SignedArea(outer)) ? inner : outer;
         }
-        return loop.Length >= 3 && PolygonSimplicity.IsSimple(loop) ? loop : null;
+        return loop.Length >= 3 && Outline.IsSimple(loop) ? loop : null;
     }
 
     /// <summary>The loop from <paramref name="meet"/> through points <paramref name="from"/> to <paramref name="to"/> (mod n), without repeats of the meeting point.</summary>

@@ -74,7 +74,7 @@ public sealed class PolygonColliderGenerator : Component
         m_comparer.origin = sum / array.Length;
         m_comparer.Sort(array);
 
-        double area = Math.Abs(PolygonSimplicity.SignedArea(array));
+        double area = Math.Abs(Outline.SignedArea(array));
         Vec2[] path = ReduceKeepingShape(array, area);
         if (path.Length >= 3 && !SortedOutlineIsConvexFace(array, area, path, vertices, mesh, out double faceArea))
         {
@@ -122,7 +122,7 @@ public sealed class PolygonColliderGenerator : Component
     /// snapping made, or of a run that the sort zigzagged, adds area back.
     /// </summary>
     private static bool KeepsArea(ReadOnlySpan<Vec2> reduced, double area) =>
-        Math.Abs(PolygonSimplicity.SignedArea(reduced)) >= (1.0 - MaxReductionLoss) * area;
+        Math.Abs(Outline.SignedArea(reduced)) >= (1.0 - MaxReductionLoss) * area;
 
     /// <summary>
     /// Whether the points sorted round their mean are surely the face's outline: they make a
@@ -137,10 +137,10 @@ public sealed class PolygonColliderGenerator : Component
         faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
         if (triangleCount == 0)
         {
-            return PolygonSimplicity.IsSimple(reduced);
+            return Outline.IsSimple(reduced);
         }
         // Convex, the outline's perimeter is at most its box's, which costs no roots.
-        return convex && CoversFace(sortedArea, faceArea, BoxPerimeter(sorted)) && PolygonSimplicity.IsSimple(reduced);
+        return convex && CoversFace(sortedArea, faceArea, BoxPerimeter(sorted)) && Outline.IsSimple(reduced);
     }
 
     /// <summary>
@@ -159,7 +159,7 @@ public sealed class PolygonColliderGenerator : Component
             return FallbackOutline(reduced, sorted);
         }
         Vec2[] outline = LoopCleaner.DropStraightPoints(loop, StraightReach);
-        if (!PolygonSimplicity.IsSimple(outline))
+        if (!Outline.IsSimple(outline))
         {
             outline = LoopCleaner.DropExactlyStraightPoints(loop);
         }
@@ -169,12 +169,12 @@ public sealed class PolygonColliderGenerator : Component
             return FallbackOutline(reduced, sorted);
         }
         outline = simple;
-        if (PolygonSimplicity.SignedArea(outline) > 0.0)
+        if (Outline.SignedArea(outline) > 0.0)
         {
             Array.Reverse(outline);
         }
         bool convexFace = LoopCleaner.TurnsOneWay(outline, SnapBend) && CoversFace(outline, faceArea, Perimeter(outline));
-        return convexFace && CoversFace(sorted, faceArea, Perimeter(sorted)) && PolygonSimplicity.IsSimple(reduced) ? reduced : outline;
+        return convexFace && CoversFace(sorted, faceArea, Perimeter(sorted)) && Outline.IsSimple(reduced) ? reduced : outline;
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ public sealed class PolygonColliderGenerator : Component
     /// <paramref name="perimeter"/>) times a step.
     /// </summary>
     private static bool CoversFace(Vec2[] outline, double faceArea, double perimeter) =>
-        CoversFace(Math.Abs(PolygonSimplicity.SignedArea(outline)), faceArea, perimeter);
+        CoversFace(Math.Abs(Outline.SignedArea(outline)), faceArea, perimeter);
 
     private static bool CoversFace(double outlineArea, double faceArea, double perimeter) =>
         Math.Abs(outlineArea - faceArea) <= perimeter * GridStep + 1e-6;
@@ -202,7 +202,7 @@ public sealed class PolygonColliderGenerator : Component
 
     /// <summary>Without a traced outline: the reduced sorted one if simple, else the whole sorted one if simple, else the reduced one as it is.</summary>
     private static Vec2[] FallbackOutline(Vec2[] reduced, Vec2[] sorted) =>
-        !PolygonSimplicity.IsSimple(reduced) && PolygonSimplicity.IsSimple(sorted) ? sorted : reduced;
+        !Outline.IsSimple(reduced) && Outline.IsSimple(sorted) ? sorted : reduced;
 
     private static double BoxPerimeter(Vec2[] path)
     {

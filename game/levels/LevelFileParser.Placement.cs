@@ -31,7 +31,7 @@ public static partial class LevelFileParser
         /// </summary>
         private void CheckPiece(Vec2[] outline, Vec3 scale, WorldPlacement placement, string path, bool checkMesh)
         {
-            double area = Math.Abs(OutlineCheck.Area(outline)) * 0.5 * scale.x * scale.y;
+            double area = Math.Abs(Cleave.Engine.Outline.SignedArea(outline)) * scale.x * scale.y;
             if (!(area >= LevelLimits.MinPieceArea))
             {
                 throw Fail(path, Invariant($"a piece of at least {LevelLimits.MinPieceArea} square units at its scale, not {area:G3}"));

@@ -189,16 +189,16 @@ public static partial class LevelFileParser
                 points.Add(Point(item, $"{path}[{i}]"));
                 i++;
             }
-            Vec2[] outline = OutlineCheck.WithoutRepeats(points);
+            Vec2[] outline = Cleave.Engine.Outline.WithoutRepeats(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
             if (outline.Length < 3)
             {
                 throw Fail(path, $"at least three distinct points, not {outline.Length}");
             }
-            if (OutlineCheck.FindCrossing(outline) is (int a, int b))
+            if (Cleave.Engine.Outline.FindContact(outline, out int a, out int b))
             {
                 throw Fail(path, $"an outline that does not cross itself (edge {a} meets edge {b})");
             }
-            if (OutlineCheck.Area(outline) == 0.0)
+            if (Cleave.Engine.Outline.SignedArea(outline) == 0.0)
             {
                 throw Fail(path, "an outline that encloses an area");
             }

@@ -51,17 +51,7 @@ internal static class PolygonShapes
         [.. points.Select(p => new Vec2(MathF.Round(p.x * 1000f) / 1000f, MathF.Round(p.y * 1000f) / 1000f))];
 
     /// <summary>The shoelace area, positive counter-clockwise.</summary>
-    public static double SignedArea(ReadOnlySpan<Vec2> points)
-    {
-        double sum = 0.0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            Vec2 a = points[i];
-            Vec2 b = points[(i + 1) % points.Length];
-            sum += (double)a.x * b.y - (double)a.y * b.x;
-        }
-        return 0.5 * sum;
-    }
+    public static double SignedArea(ReadOnlySpan<Vec2> points) => Outline.SignedArea(points);
 
     /// <summary>The world-space corners of every fixture of <paramref name="collider"/>.</summary>
     public static List<Vec2[]> Pieces(World world, Collider2D collider)

@@ -72,14 +72,5 @@ internal static class MeshGeometry
     }
 
     /// <summary>Area of a simple polygon (absolute).</summary>
-    public static double Area(ReadOnlySpan<Vec2> outline)
-    {
-        double twice = 0;
-        for (int i = 0; i < outline.Length; i++)
-        {
-            Vec2 a = outline[i], b = outline[(i + 1) % outline.Length];
-            twice += (double)a.x * b.y - (double)a.y * b.x;
-        }
-        return System.Math.Abs(twice) / 2;
-    }
+    public static double Area(ReadOnlySpan<Vec2> outline) => System.Math.Abs(Outline.SignedArea(outline));
 }

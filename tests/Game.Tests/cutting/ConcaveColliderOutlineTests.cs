@@ -169,14 +169,14 @@ public sealed class ConcaveColliderOutlineTests
         PolygonColliderGenerator.ConfigureCollider(mesh, collider);
 
         Assert.Equal([new(0f, 0f), new(-0.6f, -0.5f), new(0.7f, 0.9f), new(0.5f, 0.6f), new(0.7f, 0.8f)], collider.Points);
-        Assert.True(PolygonSimplicity.IsSimple(collider.Path));
+        Assert.True(Outline.IsSimple(collider.Path));
     }
 
     /// <summary>The points snapped to the grid, clockwise.</summary>
     internal static Vec2[] Clockwise(Vec2[] outline)
     {
         Vec2[] snapped = [.. outline.Select(p => (Vec2)PolygonColliderGenerator.RoundVector(new Vec3(p.x, p.y, 0f)))];
-        return PolygonSimplicity.SignedArea(snapped) > 0.0 ? [.. snapped.Reverse()] : snapped;
+        return Outline.SignedArea(snapped) > 0.0 ? [.. snapped.Reverse()] : snapped;
     }
 
     /// <summary>The same points, up to <paramref name="tolerance"/>, in the same cyclic order, from whichever start.</summary>

@@ -176,13 +176,13 @@ public sealed class ConcaveOutlinePropertyTests
     {
         string text = $"path {string.Join(" ", path)}; island areas {string.Join(", ", face.IslandAreas)}";
         double largest = face.IslandAreas.DefaultIfEmpty(0.0).Max();
-        if (path.Length < 3 || !PolygonSimplicity.IsSimple(path))
+        if (path.Length < 3 || !Outline.IsSimple(path))
         {
             // Only a sliver, thinner than a few grid steps, may fold up under snapping.
             Assert.True(largest < 1e-4, "not simple: " + text);
             return;
         }
-        Assert.True(PolygonSimplicity.SignedArea(path) < 0.0, "not clockwise: " + text);
+        Assert.True(Outline.SignedArea(path) < 0.0, "not clockwise: " + text);
         foreach (Vec2 p in path)
         {
             // On the boundary, up to the grid: a corner may come from a triangle that snapping folded flat.
@@ -191,7 +191,7 @@ public sealed class ConcaveOutlinePropertyTests
         // Snapping moves every point by at most half a grid step on each axis; bits of the face
         // smaller than the grid may fold away. No corner turns by 10 degrees or less.
         double tolerance = 0.002 * Perimeter(path) + 1e-5;
-        double area = Math.Abs(PolygonSimplicity.SignedArea(path));
+        double area = Math.Abs(Outline.SignedArea(path));
         Assert.True(Math.Abs(area - largest) <= tolerance, $"area {area} against {largest} (tolerance {tolerance}): " + text);
     }
 
@@ -232,7 +232,7 @@ public sealed class ConcaveOutlinePropertyTests
     {
         Vec3 n3 = Normal(heading);
         var normal = new Vec2(n3.x, n3.y);
-        double winding = Math.Sign(PolygonSimplicity.SignedArea(outline));
+        double winding = Math.Sign(Outline.SignedArea(outline));
         for (int i = 0; i < outline.Length; i++)
         {
             Vec2 a = outline[(i + outline.Length - 1) % outline.Length], b = outline[i], c = outline[(i + 1) % outline.Length];

@@ -94,7 +94,7 @@ internal sealed class FrontFace
 
         List<double> areas = [.. Enumerable.Range(0, triangles.Count)
             .GroupBy(Root)
-            .Select(island => Math.Abs(island.Sum(t => PolygonSimplicity.SignedArea(triangles[t]))))];
+            .Select(island => Math.Abs(island.Sum(t => Outline.SignedArea(triangles[t]))))];
         return new FrontFace(areas, boundary);
     }
 

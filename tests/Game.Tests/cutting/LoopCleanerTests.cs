@@ -25,7 +25,7 @@ public sealed class LoopCleanerTests
         Vec2[]? result = LoopCleaner.LargestSimplePart(loop);
 
         Assert.NotNull(result);
-        Assert.True(PolygonSimplicity.IsSimple(result));
+        Assert.True(Outline.IsSimple(result));
         ConcaveColliderOutlineTests.AssertSameLoop(part, result, 1e-5f);
     }
 

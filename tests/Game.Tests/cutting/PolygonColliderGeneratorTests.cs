@@ -255,13 +255,5 @@ public sealed class PolygonColliderGeneratorTests
 
     internal static PolygonCollider2D Collider(World world) => new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
 
-    internal static float SignedArea(ReadOnlySpan<Vec2> path)
-    {
-        float twice = 0f;
-        for (int i = 0; i < path.Length; i++)
-        {
-            twice += Vec2.Cross(path[i], path[(i + 1) % path.Length]);
-        }
-        return twice / 2f;
-    }
+    internal static float SignedArea(ReadOnlySpan<Vec2> path) => (float)Outline.SignedArea(path);
 }

@@ -1,6 +1,6 @@
 namespace Cleave.Game.Tests;
 
-public sealed class PolygonSimplicityTests
+public sealed class OutlineTests
 {
     /// <summary>
     /// The outline a concave cut half got in play by sorting its points round their mean: a star
@@ -63,18 +63,18 @@ public sealed class PolygonSimplicityTests
         {
             Vec2[] rotated = [.. outline.Skip(start), .. outline.Take(start)];
             Vec2[] reversed = [.. rotated.Reverse()];
-            Assert.True(simple == PolygonSimplicity.IsSimple(rotated), $"{name} from point {start}: simple should be {simple}");
-            Assert.True(simple == PolygonSimplicity.IsSimple(reversed), $"{name} reversed from point {start}: simple should be {simple}");
-            Assert.True(convex == PolygonSimplicity.IsConvex(rotated), $"{name} from point {start}: convex should be {convex}");
-            Assert.True(convex == PolygonSimplicity.IsConvex(reversed), $"{name} reversed from point {start}: convex should be {convex}");
+            Assert.True(simple == Outline.IsSimple(rotated), $"{name} from point {start}: simple should be {simple}");
+            Assert.True(simple == Outline.IsSimple(reversed), $"{name} reversed from point {start}: simple should be {simple}");
+            Assert.True(convex == Outline.IsConvex(rotated), $"{name} from point {start}: convex should be {convex}");
+            Assert.True(convex == Outline.IsConvex(reversed), $"{name} reversed from point {start}: convex should be {convex}");
         }
     }
 
     [Fact]
     public void SignedAreaIsNegativeClockwise()
     {
-        Assert.Equal(-4.0, PolygonSimplicity.SignedArea(s_outlines["square"]), 12);
-        Assert.Equal(5.0, PolygonSimplicity.SignedArea(s_outlines["U, its arm tops on one line"]), 12);
+        Assert.Equal(-4.0, Outline.SignedArea(s_outlines["square"]), 12);
+        Assert.Equal(5.0, Outline.SignedArea(s_outlines["U, its arm tops on one line"]), 12);
     }
 
     private static Vec2 Corner(int i, int n) => new(MathF.Cos(2f * MathF.PI * i / n), MathF.Sin(2f * MathF.PI * i / n));

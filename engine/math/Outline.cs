@@ -1,11 +1,36 @@
+namespace Cleave.Engine;
+
 /// <summary>
-/// Whether closed outlines are simple polygons: no repeated corner, no edge folding back on its
-/// neighbour, no two other edges touching or crossing. Orientation tests in double precision on
-/// the single-precision points, whose differences and products are exact there, so the signs
-/// are right. Convex outlines are recognised in one pass; others are tested edge pair by edge pair.
+/// Closed 2D outlines given as their corners in order (the last joined to the first): repeated
+/// points dropped, signed area and winding, and whether an outline is a simple polygon: no
+/// repeated corner (exactly equal points), no edge folding back on its neighbour, no two other
+/// edges touching or crossing. Orientation tests in double precision on the single-precision
+/// points, whose differences and products are exact there, so the signs are right at any
+/// magnitude. Convex outlines are recognised in one pass; others are tested edge pair by edge pair.
 /// </summary>
-public static class PolygonSimplicity
+public static class Outline
 {
+    /// <summary>The points without consecutive repeats, the closing point (a last point equal to the first) included.</summary>
+    public static Vec2[] WithoutRepeats(ReadOnlySpan<Vec2> points)
+    {
+        var ring = new List<Vec2>(points.Length);
+        foreach (Vec2 p in points)
+        {
+            if (ring.Count == 0 || !ring[^1].Equals(p))
+            {
+                ring.Add(p);
+            }
+        }
+        while (ring.Count > 1 && ring[0].Equals(ring[^1]))
+        {
+            ring.RemoveAt(ring.Count - 1);
+        }
+        return [.. ring];
+    }
+
+    /// <summary>Whether the outline winds clockwise (y up): its signed area is negative.</summary>
+    public static bool IsClockwise(ReadOnlySpan<Vec2> path) => SignedArea(path) < 0.0;
+
     /// <summary>
     /// Whether the closed outline <paramref name="path"/> (last point joined to the first) is a
     /// simple polygon. Fewer than three points, repeated points and touching or overlapping
@@ -25,7 +50,7 @@ public static class PolygonSimplicity
         for (int i = 0; i < n; i++)
         {
             Vec2 a = path[i], b = path[(i + 1) % n], c = path[(i + 2) % n];
-            if (a == b || FoldsBack(a, b, c))
+            if (a.Equals(b) || FoldsBack(a, b, c))
             {
                 first = i;
                 second = (i + 1) % n;

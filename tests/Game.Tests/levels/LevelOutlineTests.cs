@@ -1,6 +1,6 @@
 namespace Cleave.Game.Tests.Levels;
 
-public class OutlineCheckTests
+public class LevelOutlineTests
 {
     private const float Huge = 3e38f;
 
@@ -22,10 +22,10 @@ public class OutlineCheckTests
     public void CrossingsAreFoundAtAnyMagnitude(float[] xy, bool crosses)
     {
         Vec2[] outline = [.. Enumerable.Range(0, xy.Length / 2).Select(i => new Vec2(xy[2 * i], xy[2 * i + 1]))];
-        Assert.Equal(crosses, OutlineCheck.FindCrossing(outline) is not null);
+        Assert.Equal(crosses, Outline.FindContact(outline, out _, out _));
     }
 
     [Fact]
     public void TheAreaOfAHugeOutlineIsFinite() =>
-        Assert.Equal(2.0 * 4 * (double)Huge * Huge, OutlineCheck.Area([new(-Huge, -Huge), new(Huge, -Huge), new(Huge, Huge), new(-Huge, Huge)]), 1e-6 * Huge * Huge);
+        Assert.Equal(4 * (double)Huge * Huge, Outline.SignedArea([new(-Huge, -Huge), new(Huge, -Huge), new(Huge, Huge), new(-Huge, Huge)]), 1e-6 * Huge * Huge);
 }
