@@ -9,32 +9,60 @@ namespace Cleave.Engine;
 /// </summary>
 internal sealed partial class CapBuilder
 {
+    // The working buffers, reused from cut to cut. Points are cut-point numbers (indices into the
+    // points handed to Build); "lists" below are singly linked through index arrays.
+
+    // The rim as a lookup, for rims with doubled or opposite edges: per point, the head of the list
+    // of rim edges leaving it (-1: none); per list entry, the next entry and the edge's end point.
     private readonly GrowBuffer<int> m_rimHead = new(64);
     private readonly GrowBuffer<int> m_rimNext = new(64);
     private readonly GrowBuffer<int> m_rimTo = new(64);
+
+    // The open cap edges (rim edges without an opposite, reversed): start and end point per edge,
+    // the next edge leaving the same start point, whether a loop took the edge yet, and per point
+    // the head of its list of leaving edges (-1: none).
     private readonly GrowBuffer<int> m_edgeFrom = new(64);
     private readonly GrowBuffer<int> m_edgeTo = new(64);
     private readonly GrowBuffer<int> m_nextOut = new(64);
     private readonly GrowBuffer<bool> m_used = new(64);
     private readonly GrowBuffer<int> m_headOut = new(64);
+
+    // Every cut point in the cap's plane coordinates (u, w), indexed by point.
     private readonly GrowBuffer<Vec2> m_flat = new(64);
+
+    // For a simple rim: per point, the next and previous point along the cap's loop (-1: none).
     private readonly GrowBuffer<int> m_capNext = new(64);
     private readonly GrowBuffer<int> m_capPrev = new(64);
+
+    // The closed loops, back to back: their points, and each loop's start in that list with one
+    // extra entry at the end (so loop i runs from m_loopStart[i] to m_loopStart[i + 1]); per loop its
+    // signed area (negative: a hole) and, for a hole, the smallest outer loop around it (-1: none).
     private readonly GrowBuffer<int> m_loopPoints = new(64);
     private readonly GrowBuffer<int> m_loopStart = new(8);
     private readonly GrowBuffer<float> m_loopArea = new(8);
     private readonly GrowBuffer<int> m_loopOwner = new(8);
+
+    // The outline being filled: its points (an outer loop with its holes bridged in), a scratch copy
+    // used while bridging, the same outline in plane coordinates, and its triangles as corner
+    // numbers of that outline, three to a triangle.
     private readonly GrowBuffer<int> m_outline = new(64);
     private readonly GrowBuffer<int> m_scratch = new(64);
     private readonly GrowBuffer<Vec2> m_outline2 = new(64);
     private readonly GrowBuffer<int> m_triangles = new(192);
     private readonly PolygonTriangulator m_triangulator = new();
+
+    // The cap last built, kept for BuildMirrored: the point of every cap vertex in the order they
+    // were added, and the cap's triangles as numbers of those vertices.
     private readonly GrowBuffer<int> m_capPoints = new(64);
     private readonly GrowBuffer<int> m_capTriangles = new(64);
+
+    // Texture mapping of the last cap: the box of its points, 1 / the box's size, and the plane's u axis.
     private Vec2 m_uvMin;
     private Vec2 m_uvMax;
     private Vec2 m_uvScale;
     private Vec3 m_u;
+
+    // The hull's vertex count before the last cap's vertices were added.
     private int m_capBase;
 
     /// <summary>
@@ -42,7 +70,7 @@ internal sealed partial class CapBuilder
     /// pairs of cut-point numbers into <paramref name="points"/>; the cap lies in the plane through
     /// those points with outward normal <paramref name="facing"/>.
     /// </summary>
-    public void Build(HullBuffer hull, ReadOnlySpan<long> rim, ReadOnlySpan<Vec3> points, Vec3 facing, int subMesh)
+    public void Build(HullBuffer hull, ReadOnlySpan<EdgeKey> rim, ReadOnlySpan<Vec3> points, Vec3 facing, int subMesh)
     {
         m_capPoints.Clear();
         m_capTriangles.Clear();
@@ -55,6 +83,9 @@ internal sealed partial class CapBuilder
             CollectOpenEdges(rim, points.Length);
             ChainLoops();
         }
+#if VALIDATE
+        Validate(rim);
+#endif
         if (m_loopStart.Count < 2)
         {
             return;
@@ -123,15 +154,15 @@ internal sealed partial class CapBuilder
     /// Rim edges without an opposite edge (each once), reversed, as an edge list with per-point
     /// outgoing chains. Both checks walk the few rim edges leaving a point, so no hashing is needed.
     /// </summary>
-    private void CollectOpenEdges(ReadOnlySpan<long> rim, int pointCount)
+    private void CollectOpenEdges(ReadOnlySpan<EdgeKey> rim, int pointCount)
     {
         m_rimHead.Resize(pointCount);
         m_rimHead.Span.Fill(-1);
         m_rimNext.Clear();
         m_rimTo.Clear();
-        foreach (long edge in rim)
+        foreach (EdgeKey edge in rim)
         {
-            int from = (int)(edge >> 32), to = (int)(uint)edge;
+            int from = edge.From, to = edge.To;
             if (!HasRimEdge(from, to))
             {
                 m_rimTo.Add(to);
@@ -182,16 +213,16 @@ internal sealed partial class CapBuilder
     /// comes with its opposite (the usual case): each cap edge is the next step of its loop.
     /// False, with nothing chained, for any other rim.
     /// </summary>
-    private bool ChainSimpleLoops(ReadOnlySpan<long> rim, int pointCount)
+    private bool ChainSimpleLoops(ReadOnlySpan<EdgeKey> rim, int pointCount)
     {
         m_capNext.Resize(pointCount);
         m_capNext.Span.Fill(-1);
         m_capPrev.Resize(pointCount);
         m_capPrev.Span.Fill(-1);
         Span<int> next = m_capNext.Span, prev = m_capPrev.Span;
-        foreach (long edge in rim)
+        foreach (EdgeKey edge in rim)
         {
-            int from = (int)(edge >> 32), to = (int)(uint)edge;
+            int from = edge.From, to = edge.To;
             // The cap runs along the rim the other way round: to → from. An edge whose opposite
             // is on the rim too is found by whichever of the two comes second.
             if (next[to] >= 0 || prev[from] >= 0 || next[from] == to)
@@ -203,9 +234,9 @@ internal sealed partial class CapBuilder
         }
         m_loopPoints.Clear();
         m_loopStart.Clear();
-        foreach (long edge in rim)
+        foreach (EdgeKey edge in rim)
         {
-            int begin = (int)(uint)edge;
+            int begin = edge.To;
             if (next[begin] < 0)
             {
                 continue;
@@ -376,4 +407,43 @@ internal sealed partial class CapBuilder
         }
         return inside;
     }
+
+#if VALIDATE
+    /// <summary>
+    /// The loops' invariants, checked in builds with VALIDATE defined: every loop is closed by rim
+    /// edges run backwards (each step from a to b has a rim edge b → a), no rim edge is walked by two
+    /// loop steps, and the loop list ends with its closing entry.
+    /// </summary>
+    private void Validate(ReadOnlySpan<EdgeKey> rim)
+    {
+        var edges = new HashSet<EdgeKey>();
+        foreach (EdgeKey edge in rim)
+        {
+            edges.Add(edge);
+        }
+        var walked = new HashSet<EdgeKey>();
+        int loops = m_loopStart.Count - 1;
+        if (loops >= 0 && m_loopStart[loops] != m_loopPoints.Count)
+        {
+            throw new InvalidOperationException($"The loop list ends at {m_loopStart[loops]}, not at its {m_loopPoints.Count} points.");
+        }
+        for (int loop = 0; loop < loops; loop++)
+        {
+            int start = m_loopStart[loop], end = m_loopStart[loop + 1];
+            for (int i = start; i < end; i++)
+            {
+                int a = m_loopPoints[i], b = m_loopPoints[i + 1 < end ? i + 1 : start];
+                var rimEdge = new EdgeKey(b, a);
+                if (!edges.Contains(rimEdge))
+                {
+                    throw new InvalidOperationException($"Loop {loop} steps {a} → {b} without the rim edge {rimEdge}.");
+                }
+                if (!walked.Add(rimEdge))
+                {
+                    throw new InvalidOperationException($"The rim edge {rimEdge} is walked twice.");
+                }
+            }
+        }
+    }
+#endif
 }

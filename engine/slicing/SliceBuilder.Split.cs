@@ -73,7 +73,7 @@ internal sealed partial class SliceBuilder
     }
 
     /// <summary>A triangle wholly in one hull that touches the plane; its edges along the plane join the rim.</summary>
-    private void Whole(in SourceMesh source, HullBuffer hull, GrowBuffer<long> rim, int subMesh, int i0, int i1, int i2)
+    private void Whole(in SourceMesh source, HullBuffer hull, GrowBuffer<EdgeKey> rim, int subMesh, int i0, int i1, int i2)
     {
         hull.Triangles(subMesh).Add(Vertex(hull, i0), Vertex(hull, i1), Vertex(hull, i2));
         ReadOnlySpan<sbyte> sides = m_sides.Span;
@@ -168,11 +168,11 @@ internal sealed partial class SliceBuilder
         return record.point;
     }
 
-    private static void AddRimEdge(GrowBuffer<long> rim, int from, int to)
+    private static void AddRimEdge(GrowBuffer<EdgeKey> rim, int from, int to)
     {
         if (from != to)
         {
-            rim.Add(((long)from << 32) | (uint)to);
+            rim.Add(new EdgeKey(from, to));
         }
     }
 
@@ -184,8 +184,7 @@ internal sealed partial class SliceBuilder
     /// </summary>
     private int Cut(in SourceMesh source, int i, int j)
     {
-        long key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
-        ref int known = ref m_edgeCuts.GetOrAdd(key, out bool added);
+        ref int known = ref m_edgeCuts.GetOrAdd(EdgeKey.Undirected(i, j).Packed, out bool added);
         if (!added)
         {
             return known;

@@ -30,9 +30,9 @@ internal sealed partial class SliceBuilder
 
     // Rim edges as pairs of cut-point numbers: those of split triangles as the upper hull has
     // them, those of whole triangles touching the plane per hull.
-    private readonly GrowBuffer<long> m_splitRim = new(64);
-    private readonly GrowBuffer<long> m_upperRim = new(64);
-    private readonly GrowBuffer<long> m_lowerRim = new(64);
+    private readonly GrowBuffer<EdgeKey> m_splitRim = new(64);
+    private readonly GrowBuffer<EdgeKey> m_upperRim = new(64);
+    private readonly GrowBuffer<EdgeKey> m_lowerRim = new(64);
     private readonly EdgeMap m_edgeCuts = new();
     private readonly PointMap m_points = new();
     private readonly CapBuilder m_cap = new();
@@ -111,10 +111,10 @@ internal sealed partial class SliceBuilder
         else
         {
             // Each hull's rim: the split edges (the lower's reversed) and its own touching edges.
-            foreach (long edge in m_splitRim.Span)
+            foreach (EdgeKey edge in m_splitRim.Span)
             {
                 m_upperRim.Add(edge);
-                m_lowerRim.Add((edge << 32) | (long)((ulong)edge >> 32));
+                m_lowerRim.Add(edge.Reversed);
             }
             m_cap.Build(m_upper, m_upperRim.Span, points, -plane.normal, capIndex);
             m_cap.Build(m_lower, m_lowerRim.Span, points, plane.normal, capIndex);
