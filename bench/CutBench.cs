@@ -142,8 +142,16 @@ public class CutBench
         m_input.Enqueue(TouchPhase.Ended, m_endPixel);
     }
 
+    /// <summary>
+    /// Three whole pieces in place. The step empties the library's list of fixtures made since the
+    /// last step, which the spare collider's rebuilds fill and each removal searches.
+    /// </summary>
     [IterationSetup(Target = nameof(AllowedWork))]
-    public void PlacePiecesOnly() => PlacePieces();
+    public void PlacePiecesOnly()
+    {
+        PlacePieces();
+        m_world.Frame(Step);
+    }
 
     /// <summary>The lift frame (no physics step: zero delta): touch up, queries, three slicings, six halves, pool.</summary>
     [Benchmark]

@@ -39,6 +39,7 @@ public class PhysicsStepBenchmark
     private const int PolygonCount = 50;
     private const int ChainCount = 3;
     private const int LinksPerChain = 10;
+    private const int ThrowPeriod = 75;
 
     // A ground with two walls that keep every polygon in, and two shelves the polygons fall onto.
     private static readonly (float X, float Y, float Width, float Height)[] s_platforms =
@@ -90,13 +91,14 @@ public class PhysicsStepBenchmark
     public void LayerStep() => m_world.Physics.Simulate(Step);
 
     /// <summary>
-    /// The same scene kept moving: every 25th step throws every polygon up and sideways (about
-    /// 6 m/s), so they fly, fall back onto the shelves and the ground and tumble all the time.
+    /// The same scene kept moving: every 75th step (1.5 s) throws every polygon up (4 m/s) and
+    /// sideways (up to 1.5 m/s), so they fly, fall back onto one another, the shelves and the
+    /// ground, and tumble until the next throw; none rises above the walls.
     /// </summary>
     [Benchmark]
     public void RawWorldStepThrown()
     {
-        if (m_rawThrows++ % 25 == 0)
+        if (m_rawThrows++ % ThrowPeriod == 0)
         {
             for (int i = 0; i < m_rawPieces.Count; i++)
             {
@@ -110,7 +112,7 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void LayerStepThrown()
     {
-        if (m_layerThrows++ % 25 == 0)
+        if (m_layerThrows++ % ThrowPeriod == 0)
         {
             for (int i = 0; i < m_layerPieces.Count; i++)
             {
@@ -120,7 +122,7 @@ public class PhysicsStepBenchmark
         m_world.Physics.Simulate(Step);
     }
 
-    private static Vec2 ThrowVelocity(int piece, int round) => new(((piece + round / 25) % 5 - 2) * 1.5f, 6f);
+    private static Vec2 ThrowVelocity(int piece, int round) => new(((piece + round / ThrowPeriod) % 5 - 2) * 0.75f, 4f);
 
     /// <summary>The polygon of body <paramref name="i"/>: five to eight corners, about 0.35 across.</summary>
     private static Vec2[] PolygonPath(int i)
