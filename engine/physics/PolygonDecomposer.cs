@@ -150,7 +150,9 @@ internal sealed partial class PolygonDecomposer
         {
             return PolygonPathFault.TooFewPoints;
         }
-        if (!IsSimple())
+        // Most outlines a cut makes are small convex polygons: one piece, no ears to clip.
+        bool convex = m_count <= s_maxCorners && IsConvexOnce();
+        if (!convex && !IsSimple())
         {
             return PolygonPathFault.SelfCrossing;
         }
@@ -164,6 +166,12 @@ internal sealed partial class PolygonDecomposer
             Reverse();
         }
         EnsureWork(m_count);
+        if (convex)
+        {
+            TakeWhole();
+            CollectPieces();
+            return m_pieceCount > 0 ? PolygonPathFault.None : PolygonPathFault.TooThin;
+        }
         if (!ClipEars())
         {
             // Cannot happen for a simple outline with exact tests; refused rather than looped on.
@@ -172,6 +180,70 @@ internal sealed partial class PolygonDecomposer
         MergeTriangles();
         CollectPieces();
         return m_pieceCount > 0 ? PolygonPathFault.None : PolygonPathFault.TooThin;
+    }
+
+    /// <summary>
+    /// Whether the cleaned ring is convex and winds once: every turn has the same sign (none is
+    /// straight after cleaning), and the edge direction's x and y parts each change sign at most
+    /// twice (a star winding twice around would change them four times).
+    /// </summary>
+    private bool IsConvexOnce()
+    {
+        int n = m_count;
+        int sign = 0;
+        int xChanges = 0, yChanges = 0, lastX = 0, lastY = 0, firstX = 0, firstY = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int i1 = i + 1 == n ? 0 : i + 1;
+            int i2 = i1 + 1 == n ? 0 : i1 + 1;
+            int turn = Turn(i, i1, i2);
+            if (turn == 0 || (sign != 0 && turn != sign))
+            {
+                return false;
+            }
+            sign = turn;
+            CountSignChange(Math.Sign(m_x[i1] - m_x[i]), ref lastX, ref firstX, ref xChanges);
+            CountSignChange(Math.Sign(m_y[i1] - m_y[i]), ref lastY, ref firstY, ref yChanges);
+        }
+        // Close the count round the ring.
+        if (firstX != 0 && lastX != firstX)
+        {
+            xChanges++;
+        }
+        if (firstY != 0 && lastY != firstY)
+        {
+            yChanges++;
+        }
+        return xChanges <= 2 && yChanges <= 2;
+    }
+
+    private static void CountSignChange(int sign, ref int last, ref int first, ref int changes)
+    {
+        if (sign == 0)
+        {
+            return;
+        }
+        if (first == 0)
+        {
+            first = sign;
+        }
+        else if (sign != last)
+        {
+            changes++;
+        }
+        last = sign;
+    }
+
+    /// <summary>The whole (convex, counter-clockwise) ring as the one piece.</summary>
+    private void TakeWhole()
+    {
+        m_triangleCount = 1;
+        m_root[0] = 0;
+        m_cornerCount[0] = m_count;
+        for (int k = 0; k < m_count; k++)
+        {
+            m_corners[k] = k;
+        }
     }
 
     private int Turn(int a, int b, int c) => Orientation.Sign(m_x[a], m_y[a], m_x[b], m_y[b], m_x[c], m_y[c]);

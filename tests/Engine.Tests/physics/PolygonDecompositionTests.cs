@@ -18,6 +18,8 @@ public class PolygonDecompositionTests
             { "comb", Comb(12), PolygonPathFault.None },
             { "collinear runs", SquareWithRuns(10), PolygonPathFault.None },
             { "tiny grid piece", Snapped([new(0.001f, 0f), new(0.012f, 0.001f), new(0.01f, 0.009f), new(0f, 0.01f)]), PolygonPathFault.None },
+            { "octagon, clockwise", [.. PhysicsFixture.RegularPolygon(8, 1f).Reverse()], PolygonPathFault.None },
+            { "pentagram: every turn alike, winding twice", Pentagram(), PolygonPathFault.SelfCrossing },
             { "bow tie", [new(0f, 0f), new(2f, 2f), new(2f, 0f), new(0f, 2f)], PolygonPathFault.SelfCrossing },
             { "touching itself", [new(0f, 0f), new(2f, 0f), new(1f, 1f), new(2f, 2f), new(0f, 2f), new(1f, 1f)], PolygonPathFault.SelfCrossing },
             { "winding twice", Star(new System.Random(3), 40, 0.8f, 1f, turns: 2.0), PolygonPathFault.SelfCrossing },
@@ -31,6 +33,13 @@ public class PolygonDecompositionTests
             { "too many points", PhysicsFixture.RegularPolygon(PolygonCollider2D.MaxPoints + 1, 1f), PolygonPathFault.TooManyPoints },
         };
         return data;
+    }
+
+    /// <summary>A regular pentagon's corners taken every second one: convex at every corner, yet it crosses itself.</summary>
+    private static Vec2[] Pentagram()
+    {
+        Vec2[] pentagon = PhysicsFixture.RegularPolygon(5, 1f);
+        return [pentagon[0], pentagon[2], pentagon[4], pentagon[1], pentagon[3]];
     }
 
     [Theory]
