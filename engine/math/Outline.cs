@@ -145,7 +145,8 @@ public static class Outline
         return twice / 2.0;
     }
 
-    private static void CountSignChange(int sign, ref int last, ref int first, ref int changes)
+    /// <summary>Counts a change of a non-zero <paramref name="sign"/> from the <paramref name="last"/> one, remembering the first; zeros are passed over.</summary>
+    internal static void CountSignChange(int sign, ref int last, ref int first, ref int changes)
     {
         if (sign == 0)
         {

@@ -202,8 +202,8 @@ internal sealed partial class PolygonDecomposer
                 return false;
             }
             sign = turn;
-            CountSignChange(Math.Sign(m_x[i1] - m_x[i]), ref lastX, ref firstX, ref xChanges);
-            CountSignChange(Math.Sign(m_y[i1] - m_y[i]), ref lastY, ref firstY, ref yChanges);
+            Outline.CountSignChange(Math.Sign(m_x[i1] - m_x[i]), ref lastX, ref firstX, ref xChanges);
+            Outline.CountSignChange(Math.Sign(m_y[i1] - m_y[i]), ref lastY, ref firstY, ref yChanges);
         }
         // Close the count round the ring.
         if (firstX != 0 && lastX != firstX)
@@ -215,23 +215,6 @@ internal sealed partial class PolygonDecomposer
             yChanges++;
         }
         return xChanges <= 2 && yChanges <= 2;
-    }
-
-    private static void CountSignChange(int sign, ref int last, ref int first, ref int changes)
-    {
-        if (sign == 0)
-        {
-            return;
-        }
-        if (first == 0)
-        {
-            first = sign;
-        }
-        else if (sign != last)
-        {
-            changes++;
-        }
-        last = sign;
     }
 
     /// <summary>The whole (convex, counter-clockwise) ring as the one piece.</summary>

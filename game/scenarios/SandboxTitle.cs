@@ -27,17 +27,6 @@ public static class SandboxTitle
     }
 
     /// <summary>An element hanging from the top edge of the screen by its top edge.</summary>
-    private static SceneObject Element(Canvas canvas, string name, Vec2 offset, Vec2 size, float fontSize)
-    {
-        var obj = new SceneObject(canvas.World, name, active: false);
-        obj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        obj.AddComponent<UiRect>();
-        ScreenAnchor place = obj.AddComponent<ScreenAnchor>();
-        place.Anchor = new Vec2(0.5f, 1f);
-        place.Pivot = new Vec2(0.5f, 1f);
-        place.Offset = offset;
-        place.Size = size;
-        place.FontSize = fontSize;
-        return obj;
-    }
+    private static SceneObject Element(Canvas canvas, string name, Vec2 offset, Vec2 size, float fontSize) =>
+        CanvasElements.Element(canvas, name, new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), offset, size, fontSize);
 }

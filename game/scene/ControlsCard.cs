@@ -30,17 +30,9 @@ public static class ControlsCard
         return canvas;
     }
 
-    private static SceneObject Element(Canvas canvas, string name, Vec2 offset, Vec2 size, float fontSize)
-    {
-        var obj = new SceneObject(canvas.World, name, active: false);
-        obj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        obj.AddComponent<UiRect>();
-        ScreenAnchor place = obj.AddComponent<ScreenAnchor>();
-        place.Offset = offset;
-        place.Size = size;
-        place.FontSize = fontSize;
-        return obj;
-    }
+    /// <summary>An element placed from the centre of the screen.</summary>
+    private static SceneObject Element(Canvas canvas, string name, Vec2 offset, Vec2 size, float fontSize) =>
+        CanvasElements.Element(canvas, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), offset, size, fontSize);
 
     private static void Label(SceneObject obj, string value, TextAlignment alignment)
     {

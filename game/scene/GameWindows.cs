@@ -1,3 +1,5 @@
+using static CanvasElements;
+
 /// <summary>
 /// The game's windows, laid out for any screen size: the game window (the level number and the
 /// enemies left along the top edge, a restart button in the top-right corner, all clear of the
@@ -114,20 +116,6 @@ public sealed class GameWindows
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
-    }
-
-    private static SceneObject Element(Canvas canvas, string name, Vec2 anchor, Vec2 pivot, Vec2 offset, Vec2 size, float fontSize)
-    {
-        var obj = new SceneObject(canvas.World, name, active: false);
-        obj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        obj.AddComponent<UiRect>();
-        ScreenAnchor place = obj.AddComponent<ScreenAnchor>();
-        place.Anchor = anchor;
-        place.Pivot = pivot;
-        place.Offset = offset;
-        place.Size = size;
-        place.FontSize = fontSize;
-        return obj;
     }
 
     private static Text Label(Canvas canvas, string name, Vec2 anchor, Vec2 pivot, Vec2 offset, Vec2 size, float fontSize)
