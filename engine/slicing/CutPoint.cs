@@ -1,6 +1,6 @@
 namespace Cleave.Engine;
 
-/// <summary>Where the plane crosses one edge: its cut-point number and its vertex in each hull (the attributes are kept apart, one stream each).</summary>
+/// <summary>Where the plane crosses one edge: its point place (see SliceBuilder.NumberPoints) and its vertex in each hull (the attributes are kept apart, one stream each).</summary>
 internal readonly struct CutPoint
 {
     public CutPoint(int point, int upper, int lower)

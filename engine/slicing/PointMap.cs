@@ -2,52 +2,98 @@ namespace Cleave.Engine;
 
 /// <summary>
 /// Numbers positions by their exact bits (−0 read as 0): the first position seen gets 0, the
-/// next new one 1, and so on. Open addressing with O(1) clearing, like <see cref="EdgeMap"/>.
+/// next new one 1, and so on. Open addressing over the positions' bits themselves, so a probe
+/// compares in place without a second lookup; clearing is O(1) (a new generation), so a slicing
+/// pays only for the points it numbers. Grows, never shrinks.
 /// </summary>
 internal sealed class PointMap
 {
-    private readonly EdgeMap m_byHash = new();
+    private Entry[] m_entries = new Entry[64];
+    private int[] m_numbers = new int[64];
+    private int m_generation = 1;
+    private int m_shift = 64 - 6;
     private readonly GrowBuffer<Vec3> m_points = new(64);
-    private readonly GrowBuffer<int> m_nextSameHash = new(64);
 
     /// <summary>The positions numbered so far, in number order.</summary>
     public ReadOnlySpan<Vec3> Points => m_points.Span;
 
     public void Clear()
     {
-        m_byHash.Clear();
         m_points.Clear();
-        m_nextSameHash.Clear();
+        if (++m_generation == int.MaxValue)
+        {
+            Array.Clear(m_entries);
+            m_generation = 1;
+        }
     }
 
     public int Number(Vec3 position)
     {
         position = new Vec3(position.x + 0f, position.y + 0f, position.z + 0f);
-        int bx = BitConverter.SingleToInt32Bits(position.x);
-        int by = BitConverter.SingleToInt32Bits(position.y);
-        int bz = BitConverter.SingleToInt32Bits(position.z);
-        long key = ((long)(bx ^ (bz * 0x27D4EB2F)) << 32) | (uint)by;
         int number = m_points.Count;
-        ref int head = ref m_byHash.GetOrAdd(key, out bool added);
-        if (added)
+        if (2 * (number + 1) > m_entries.Length)
         {
-            head = number;
-            m_points.Add(position);
-            m_nextSameHash.Add(-1);
-            return number;
+            Grow();
         }
-        for (int at = head; at >= 0; at = m_nextSameHash[at])
+        int x = BitConverter.SingleToInt32Bits(position.x);
+        int y = BitConverter.SingleToInt32Bits(position.y);
+        int z = BitConverter.SingleToInt32Bits(position.z);
+        Entry[] entries = m_entries;
+        int mask = entries.Length - 1;
+        for (int slot = Slot(x, y, z); ; slot = (slot + 1) & mask)
         {
-            Vec3 p = m_points[at];
-            if (p.x.Equals(position.x) && p.y.Equals(position.y) && p.z.Equals(position.z))
+            ref Entry entry = ref entries[slot];
+            if (entry.generation != m_generation)
             {
-                return at;
+                entry = new Entry(x, y, z, m_generation);
+                m_numbers[slot] = number;
+                m_points.Add(position);
+                return number;
+            }
+            if (entry.x == x && entry.y == y && entry.z == z)
+            {
+                return m_numbers[slot];
             }
         }
-        // A different position with the same key: chain it after the first one.
-        m_points.Add(position);
-        m_nextSameHash.Add(m_nextSameHash[head]);
-        m_nextSameHash[head] = number;
-        return number;
+    }
+
+    private int Slot(int x, int y, int z)
+    {
+        ulong mixed = ((ulong)(uint)x * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)y * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)(uint)z * 0x165667B19E3779F9UL);
+        return (int)((mixed * 0x9E3779B97F4A7C15UL) >> m_shift);
+    }
+
+    /// <summary>Doubles the table and enters the points numbered so far again, under their numbers.</summary>
+    private void Grow()
+    {
+        m_entries = new Entry[m_entries.Length * 2];
+        m_numbers = new int[m_entries.Length];
+        m_shift--;
+        m_generation = 1;
+        Entry[] entries = m_entries;
+        int mask = entries.Length - 1;
+        ReadOnlySpan<Vec3> points = m_points.Span;
+        for (int number = 0; number < points.Length; number++)
+        {
+            int x = BitConverter.SingleToInt32Bits(points[number].x);
+            int y = BitConverter.SingleToInt32Bits(points[number].y);
+            int z = BitConverter.SingleToInt32Bits(points[number].z);
+            int slot = Slot(x, y, z);
+            while (entries[slot].generation == m_generation)
+            {
+                slot = (slot + 1) & mask;
+            }
+            entries[slot] = new Entry(x, y, z, m_generation);
+            m_numbers[slot] = number;
+        }
+    }
+
+    /// <summary>One slot: a position's bits and the generation it was written in.</summary>
+    private readonly struct Entry(int x, int y, int z, int generation)
+    {
+        public readonly int x = x;
+        public readonly int y = y;
+        public readonly int z = z;
+        public readonly int generation = generation;
     }
 }

@@ -8,6 +8,12 @@ internal sealed partial class SliceBuilder
         ReadOnlySpan<sbyte> sides = m_sides.Span;
         ReadOnlySpan<int> map = m_map.Span;
         GrowBuffer<int> up = m_upper.Triangles(subMesh), down = m_lower.Triangles(subMesh);
+        // A source triangle gives each hull at most two triangles: with room for that made first,
+        // whole triangles are written straight into the lists' storage, which then stays put.
+        int u = up.Count, d = down.Count;
+        up.Reserve(u + 2 * triangles.Length);
+        down.Reserve(d + 2 * triangles.Length);
+        Span<int> upItems = up.Items, downItems = down.Items;
         bool above = false, below = false;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -17,21 +23,33 @@ internal sealed partial class SliceBuilder
             if (sum == 3)
             {
                 // The common cases: wholly on one side, not touching the plane.
-                up.Add(map[i0], map[i1], map[i2]);
+                upItems[u] = map[i0];
+                upItems[u + 1] = map[i1];
+                upItems[u + 2] = map[i2];
+                u += 3;
                 above = true;
             }
             else if (sum == -3)
             {
-                down.Add(map[i0], map[i1], map[i2]);
+                downItems[d] = map[i0];
+                downItems[d + 1] = map[i1];
+                downItems[d + 2] = map[i2];
+                d += 3;
                 below = true;
             }
             else
             {
+                up.Resize(u);
+                down.Resize(d);
                 int reached = Mixed(source, subMesh, i0, i1, i2, s0, s1, s2);
+                u = up.Count;
+                d = down.Count;
                 above |= (reached & 1) != 0;
                 below |= (reached & 2) != 0;
             }
         }
+        up.Resize(u);
+        down.Resize(d);
         return above && below;
     }
 
@@ -81,15 +99,15 @@ internal sealed partial class SliceBuilder
         m_unpairedRim |= (on0 && on1) || (on1 && on2) || (on2 && on0);
         if (on0 && on1)
         {
-            AddRimEdge(rim, PlanePoint(source, i0), PlanePoint(source, i1));
+            AddRimEdge(rim, PlanePoint(i0), PlanePoint(i1));
         }
         if (on1 && on2)
         {
-            AddRimEdge(rim, PlanePoint(source, i1), PlanePoint(source, i2));
+            AddRimEdge(rim, PlanePoint(i1), PlanePoint(i2));
         }
         if (on2 && on0)
         {
-            AddRimEdge(rim, PlanePoint(source, i2), PlanePoint(source, i0));
+            AddRimEdge(rim, PlanePoint(i2), PlanePoint(i0));
         }
     }
 
@@ -118,7 +136,7 @@ internal sealed partial class SliceBuilder
             CutPoint x = m_cuts[Cut(source, b, c)];
             bool bUp = sb > 0;
             HullBuffer hb = bUp ? m_upper : m_lower, hc = bUp ? m_lower : m_upper;
-            int pointA = PlanePoint(source, a);
+            int pointA = PlanePoint(a);
             hb.Triangles(subMesh).Add(Vertex(hb, a), map[b], bUp ? x.Upper : x.Lower);
             hc.Triangles(subMesh).Add(Vertex(hc, a), bUp ? x.Lower : x.Upper, map[c]);
             // The upper hull's rim edge; the lower hull has the same edge the other way round.
@@ -157,23 +175,53 @@ internal sealed partial class SliceBuilder
         return vertex;
     }
 
-    /// <summary>The cut-point number of source vertex i, which lies on the plane.</summary>
-    private int PlanePoint(in SourceMesh source, int i)
+    /// <summary>The point place of source vertex i, which lies on the plane.</summary>
+    private int PlanePoint(int i)
     {
         ref PlaneVertex record = ref m_planeVertices[m_map[i]];
         if (record.point < 0)
         {
-            record.point = m_points.Number(source.Positions[i]);
+            record.point = m_places.Count;
+            m_places.Add(~i);
         }
         return record.point;
     }
 
-    private static void AddRimEdge(GrowBuffer<EdgeKey> rim, int from, int to)
+    private static void AddRimEdge(GrowBuffer<EdgeKey> rim, int from, int to) => rim.Add(new EdgeKey(from, to));
+
+    /// <summary>
+    /// Numbers the point places by position, in the order they were made, so that places at the
+    /// same position (an edge met through two vertex copies, a cut at a vertex on the plane) become
+    /// one cut point. One pass after the triangles, which keeps the triangle pass small.
+    /// </summary>
+    private void NumberPoints(in SourceMesh source)
     {
-        if (from != to)
+        ReadOnlySpan<int> places = m_places.Span;
+        m_pointOf.Resize(places.Length);
+        Span<int> pointOf = m_pointOf.Span[..places.Length];
+        ReadOnlySpan<Vec3> cutPositions = m_cutPositions.Span, positions = source.Positions;
+        for (int k = 0; k < places.Length; k++)
         {
-            rim.Add(new EdgeKey(from, to));
+            int place = places[k];
+            pointOf[k] = m_points.Number(place >= 0 ? cutPositions[place] : positions[~place]);
         }
+    }
+
+    /// <summary>The rim's edges from point places to cut points; an edge whose two ends became one point is dropped.</summary>
+    private void RenumberRim(GrowBuffer<EdgeKey> rim)
+    {
+        ReadOnlySpan<int> pointOf = m_pointOf.Span;
+        Span<EdgeKey> edges = rim.Span;
+        int kept = 0;
+        for (int e = 0; e < edges.Length; e++)
+        {
+            int from = pointOf[edges[e].From], to = pointOf[edges[e].To];
+            if (from != to)
+            {
+                edges[kept++] = new EdgeKey(from, to);
+            }
+        }
+        rim.Resize(kept);
     }
 
     /// <summary>
@@ -214,7 +262,8 @@ internal sealed partial class SliceBuilder
             MeshTangent ti = source.Tangents[i], tj = source.Tangents[j];
             m_cutTangents.Add(new MeshTangent(Vec3.LerpUnclamped(ti.Direction, tj.Direction, t).Normalized, ti.w));
         }
-        m_cuts.Add(new CutPoint(m_points.Number(position), m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
+        m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
+        m_places.Add(number);
         return number;
     }
 

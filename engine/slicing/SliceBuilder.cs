@@ -28,13 +28,20 @@ internal sealed partial class SliceBuilder
     private readonly HullBuffer m_upper = new();
     private readonly HullBuffer m_lower = new();
 
-    // Rim edges as pairs of cut-point numbers: those of split triangles as the upper hull has
-    // them, those of whole triangles touching the plane per hull.
+    // Rim edges as pairs of point places, renumbered to cut points once the triangles are done:
+    // those of split triangles as the upper hull has them, those of whole triangles touching the
+    // plane per hull.
     private readonly GrowBuffer<EdgeKey> m_splitRim = new(64);
     private readonly GrowBuffer<EdgeKey> m_upperRim = new(64);
     private readonly GrowBuffer<EdgeKey> m_lowerRim = new(64);
     private readonly EdgeMap m_edgeCuts = new();
     private readonly PointMap m_points = new();
+
+    // Point places: the cuts and the source vertices on the plane in the order they were made,
+    // as a cut number c or a source vertex v stored as ~v; rim edges are made of places until
+    // NumberPoints gives each place its cut point.
+    private readonly GrowBuffer<int> m_places = new(64);
+    private readonly GrowBuffer<int> m_pointOf = new(64);
     private readonly CapBuilder m_cap = new();
     private Plane3 m_plane;
 
@@ -88,6 +95,7 @@ internal sealed partial class SliceBuilder
         m_cutTangents.Clear();
         m_splitRim.Clear();
         m_points.Clear();
+        m_places.Clear();
         m_unpairedRim = false;
 
         bool crossed = false;
@@ -100,6 +108,10 @@ internal sealed partial class SliceBuilder
             return null;
         }
 
+        NumberPoints(source);
+        RenumberRim(m_splitRim);
+        RenumberRim(m_upperRim);
+        RenumberRim(m_lowerRim);
         ReadOnlySpan<Vec3> points = m_points.Points;
         if (!m_unpairedRim)
         {
@@ -147,28 +159,10 @@ internal sealed partial class SliceBuilder
             MathF.Max(MathF.Abs(min.x), MathF.Abs(max.x)),
             MathF.Max(MathF.Max(MathF.Abs(min.y), MathF.Abs(max.y)), MathF.Max(MathF.Abs(min.z), MathF.Abs(max.z)))));
         float tolerance = RelativeTolerance * size;
-        Vec3 normal = m_plane.normal;
-        float offset = m_plane.distance;
-        int up = 0, down = 0;
-        // The three outputs have the positions' length: sliced to it, their checks fold into the loop's.
-        distances = distances[..n];
-        sides = sides[..n];
-        map = map[..n];
-        for (int i = 0; i < positions.Length; i++)
+        (int up, int down, int on) = PlaneSides.Classify(positions, m_plane.normal, m_plane.distance, tolerance, distances, sides, map);
+        for (int k = 0; k < on; k++)
         {
-            Vec3 p = positions[i];
-            float d = normal.x * p.x + normal.y * p.y + normal.z * p.z + offset;
-            distances[i] = d;
-            int isUp = d > tolerance ? 1 : 0, isDown = d < -tolerance ? 1 : 0;
-            sides[i] = (sbyte)(isUp - isDown);
-            map[i] = isUp != 0 ? up : down;
-            up += isUp;
-            down += isDown;
-            if ((isUp | isDown) == 0)
-            {
-                map[i] = m_planeVertices.Count;
-                m_planeVertices.Add(new PlaneVertex());
-            }
+            m_planeVertices.Add(new PlaneVertex());
         }
         m_upper.SetBulk(1, up);
         m_lower.SetBulk(-1, down);
