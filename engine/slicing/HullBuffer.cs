@@ -15,6 +15,10 @@ internal sealed class HullBuffer
     private readonly GrowBuffer<Vec2> m_capUv = new(64);
     private GrowBuffer<int>[] m_subMeshes = [];
     private int m_subMeshCount;
+
+    // How many extras are source vertices on the plane; with none, the extras are the cut points
+    // in cut order (every cut adds one to each hull as it is made).
+    private int m_sourceExtras;
     private sbyte m_side;
     private Vec3 m_capNormal;
     private MeshTangent m_capTangent;
@@ -35,6 +39,7 @@ internal sealed class HullBuffer
     public void Reset(int subMeshCount)
     {
         m_extras.Clear();
+        m_sourceExtras = 0;
         m_capPoints.Clear();
         m_capUv.Clear();
         if (m_subMeshes.Length < subMeshCount)
@@ -62,6 +67,10 @@ internal sealed class HullBuffer
     /// </summary>
     public int AddExtra(int extra)
     {
+        if (extra >= 0)
+        {
+            m_sourceExtras++;
+        }
         m_extras.Add(extra);
         return BulkCount + m_extras.Count - 1;
     }
@@ -142,6 +151,11 @@ internal sealed class HullBuffer
         }
         ReadOnlySpan<int> extras = m_extras.Span;
         Span<T> destination = target.AsSpan(BulkCount, extras.Length);
+        if (m_sourceExtras == 0)
+        {
+            cutValues[..extras.Length].CopyTo(destination);
+            return target;
+        }
         for (int i = 0; i < extras.Length; i++)
         {
             int extra = extras[i];

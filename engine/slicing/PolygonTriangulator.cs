@@ -162,9 +162,9 @@ internal sealed partial class PolygonTriangulator
                 {
                     (a, b, c) = (c, a, b);
                 }
-                for (int i = a; i != b; i = (i + 1) % n)
+                for (int i = a; i != b; i = Next(i, n))
                 {
-                    Add(triangles, i, (i + 1) % n, c);
+                    Add(triangles, i, Next(i, n), c);
                 }
             }
             else
@@ -187,9 +187,9 @@ internal sealed partial class PolygonTriangulator
             (a, b, c, runAb, runBc, runCa) = runBc > 0 ? (b, c, a, runBc, runCa, runAb) : (c, a, b, runCa, runAb, runBc);
         }
         int first = (a + 1) % n, last = (b + n - 1) % n;
-        for (int i = first; i != last; i = (i + 1) % n)
+        for (int i = first; i != last; i = Next(i, n))
         {
-            Add(triangles, i, (i + 1) % n, c);
+            Add(triangles, i, Next(i, n), c);
         }
         // b → c, fanned from the run's last point; c → a from its first. An edge without a run
         // (a diagonal, or a plain side) is one triangle.
@@ -204,9 +204,9 @@ internal sealed partial class PolygonTriangulator
             Add(triangles, apex, from, to);
             return;
         }
-        for (int i = from; i != to; i = (i + 1) % n)
+        for (int i = from; i != to; i = Next(i, n))
         {
-            Add(triangles, apex, i, (i + 1) % n);
+            Add(triangles, apex, i, Next(i, n));
         }
     }
 
@@ -222,4 +222,7 @@ internal sealed partial class PolygonTriangulator
     }
 
     private static void Add(GrowBuffer<int> triangles, int a, int b, int c) => triangles.Add(a, b, c);
+
+    /// <summary>The outline point after i of n, without a division per step.</summary>
+    private static int Next(int i, int n) => i + 1 == n ? 0 : i + 1;
 }

@@ -232,13 +232,21 @@ internal sealed partial class SliceBuilder
     /// </summary>
     private int Cut(in SourceMesh source, int i, int j)
     {
-        ref int known = ref m_edgeCuts.GetOrAdd(EdgeKey.Undirected(i, j).Packed, out bool added);
+        long key = EdgeKey.Undirected(i, j).Packed;
+        if (key == m_lastCutEdge)
+        {
+            // Neighbouring triangles come one after another in strips and fans: the edge one
+            // shares with the last is often the last one cut.
+            return m_cuts.Count - 1;
+        }
+        ref int known = ref m_edgeCuts.GetOrAdd(key, out bool added);
         if (!added)
         {
             return known;
         }
         int number = m_cuts.Count;
         known = number;
+        m_lastCutEdge = key;
         ReadOnlySpan<Vec3> positions = source.Positions;
         if (Precedes(positions[j], positions[i]))
         {

@@ -35,6 +35,9 @@ internal sealed partial class SliceBuilder
     private readonly GrowBuffer<EdgeKey> m_upperRim = new(64);
     private readonly GrowBuffer<EdgeKey> m_lowerRim = new(64);
     private readonly EdgeMap m_edgeCuts = new();
+
+    // The edge of the last cut made (-1: none), looked at before m_edgeCuts.
+    private long m_lastCutEdge = -1;
     private readonly PointMap m_points = new();
 
     // Point places: the cuts and the source vertices on the plane in the order they were made,
@@ -88,6 +91,7 @@ internal sealed partial class SliceBuilder
         m_upperRim.Clear();
         m_lowerRim.Clear();
         m_edgeCuts.Clear();
+        m_lastCutEdge = -1;
         m_cuts.Clear();
         m_cutPositions.Clear();
         m_cutUv.Clear();
