@@ -92,7 +92,7 @@ internal sealed partial class CapBuilder
         }
         Frame(facing, out Vec3 u, out Vec3 w);
         Flatten(points, u, w, out Vec2 min, out Vec2 max);
-        MeasureLoops();
+        FindHoleOwners();
 
         m_uvMin = min;
         m_uvMax = max;
@@ -331,35 +331,52 @@ internal sealed partial class CapBuilder
         w = Vec3.Cross(facing, u);
     }
 
-    /// <summary>The loop points in plane coordinates, and the box around them.</summary>
+    /// <summary>
+    /// The loop points in plane coordinates, the box around them, and each loop's signed area (a
+    /// fan from its first point, summed in loop order) in the same pass.
+    /// </summary>
     private void Flatten(ReadOnlySpan<Vec3> points, Vec3 u, Vec3 w, out Vec2 min, out Vec2 max)
     {
         m_flat.Resize(points.Length);
         Span<Vec2> flat = m_flat.Span;
+        ReadOnlySpan<int> loopPoints = m_loopPoints.Span;
+        int loops = m_loopStart.Count - 1;
+        m_loopArea.Resize(loops);
         min = new Vec2(float.MaxValue, float.MaxValue);
         max = new Vec2(float.MinValue, float.MinValue);
-        foreach (int p in m_loopPoints.Span)
+        for (int loop = 0; loop < loops; loop++)
         {
-            Vec3 point = points[p];
-            var f = new Vec2(Vec3.Dot(point, u), Vec3.Dot(point, w));
-            flat[p] = f;
-            if (f.x < min.x) min.x = f.x;
-            if (f.y < min.y) min.y = f.y;
-            if (f.x > max.x) max.x = f.x;
-            if (f.y > max.y) max.y = f.y;
+            int start = m_loopStart[loop], end = m_loopStart[loop + 1];
+            float twice = 0f;
+            Vec2 origin = default, previous = default;
+            for (int i = start; i < end; i++)
+            {
+                Vec3 point = points[loopPoints[i]];
+                var f = new Vec2(Vec3.Dot(point, u), Vec3.Dot(point, w));
+                flat[loopPoints[i]] = f;
+                if (f.x < min.x) min.x = f.x;
+                if (f.y < min.y) min.y = f.y;
+                if (f.x > max.x) max.x = f.x;
+                if (f.y > max.y) max.y = f.y;
+                if (i == start)
+                {
+                    origin = f;
+                }
+                else if (i > start + 1)
+                {
+                    twice += Vec2.Cross(previous - origin, f - origin);
+                }
+                previous = f;
+            }
+            m_loopArea[loop] = twice * 0.5f;
         }
     }
 
-    /// <summary>Signed areas of the loops, and for every hole the smallest outline around it.</summary>
-    private void MeasureLoops()
+    /// <summary>For every hole (a loop of negative area, see <see cref="Flatten"/>) the smallest outline around it.</summary>
+    private void FindHoleOwners()
     {
         int loops = m_loopStart.Count - 1;
-        m_loopArea.Resize(loops);
         m_loopOwner.Resize(loops);
-        for (int loop = 0; loop < loops; loop++)
-        {
-            m_loopArea[loop] = SignedArea(loop);
-        }
         for (int loop = 0; loop < loops; loop++)
         {
             m_loopOwner[loop] = -1;
@@ -379,18 +396,6 @@ internal sealed partial class CapBuilder
                 }
             }
         }
-    }
-
-    private float SignedArea(int loop)
-    {
-        int start = m_loopStart[loop], end = m_loopStart[loop + 1];
-        float twice = 0f;
-        Vec2 origin = m_flat[m_loopPoints[start]];
-        for (int i = start + 1; i < end - 1; i++)
-        {
-            twice += Vec2.Cross(m_flat[m_loopPoints[i]] - origin, m_flat[m_loopPoints[i + 1]] - origin);
-        }
-        return twice * 0.5f;
     }
 
     private bool Contains(int loop, Vec2 p)

@@ -2,14 +2,13 @@ namespace Cleave.Engine;
 
 /// <summary>
 /// Numbers positions by their exact bits (−0 read as 0): the first position seen gets 0, the
-/// next new one 1, and so on. Open addressing over the positions' bits themselves, so a probe
-/// compares in place without a second lookup; clearing is O(1) (a new generation), so a slicing
-/// pays only for the points it numbers. Grows, never shrinks.
+/// next new one 1, and so on. Open addressing with small slots (a point's number and a generation),
+/// compared against the numbered points themselves; clearing is O(1) (a new generation), so a
+/// slicing pays only for the points it numbers. Grows, never shrinks.
 /// </summary>
 internal sealed class PointMap
 {
     private Entry[] m_entries = new Entry[64];
-    private int[] m_numbers = new int[64];
     private int m_generation = 1;
     private int m_shift = 64 - 6;
     private readonly GrowBuffer<Vec3> m_points = new(64);
@@ -39,20 +38,21 @@ internal sealed class PointMap
         int y = BitConverter.SingleToInt32Bits(position.y);
         int z = BitConverter.SingleToInt32Bits(position.z);
         Entry[] entries = m_entries;
+        ReadOnlySpan<Vec3> points = m_points.Span;
         int mask = entries.Length - 1;
         for (int slot = Slot(x, y, z); ; slot = (slot + 1) & mask)
         {
             ref Entry entry = ref entries[slot];
             if (entry.generation != m_generation)
             {
-                entry = new Entry(x, y, z, m_generation);
-                m_numbers[slot] = number;
+                entry = new Entry(number, m_generation);
                 m_points.Add(position);
                 return number;
             }
-            if (entry.x == x && entry.y == y && entry.z == z)
+            Vec3 p = points[entry.number];
+            if (BitConverter.SingleToInt32Bits(p.x) == x && BitConverter.SingleToInt32Bits(p.y) == y && BitConverter.SingleToInt32Bits(p.z) == z)
             {
-                return m_numbers[slot];
+                return entry.number;
             }
         }
     }
@@ -67,7 +67,6 @@ internal sealed class PointMap
     private void Grow()
     {
         m_entries = new Entry[m_entries.Length * 2];
-        m_numbers = new int[m_entries.Length];
         m_shift--;
         m_generation = 1;
         Entry[] entries = m_entries;
@@ -75,25 +74,20 @@ internal sealed class PointMap
         ReadOnlySpan<Vec3> points = m_points.Span;
         for (int number = 0; number < points.Length; number++)
         {
-            int x = BitConverter.SingleToInt32Bits(points[number].x);
-            int y = BitConverter.SingleToInt32Bits(points[number].y);
-            int z = BitConverter.SingleToInt32Bits(points[number].z);
-            int slot = Slot(x, y, z);
+            Vec3 p = points[number];
+            int slot = Slot(BitConverter.SingleToInt32Bits(p.x), BitConverter.SingleToInt32Bits(p.y), BitConverter.SingleToInt32Bits(p.z));
             while (entries[slot].generation == m_generation)
             {
                 slot = (slot + 1) & mask;
             }
-            entries[slot] = new Entry(x, y, z, m_generation);
-            m_numbers[slot] = number;
+            entries[slot] = new Entry(number, m_generation);
         }
     }
 
-    /// <summary>One slot: a position's bits and the generation it was written in.</summary>
-    private readonly struct Entry(int x, int y, int z, int generation)
+    /// <summary>One slot: the number of the point in it and the generation it was written in.</summary>
+    private readonly struct Entry(int number, int generation)
     {
-        public readonly int x = x;
-        public readonly int y = y;
-        public readonly int z = z;
+        public readonly int number = number;
         public readonly int generation = generation;
     }
 }
