@@ -232,21 +232,29 @@ internal sealed partial class SliceBuilder
     /// </summary>
     private int Cut(in SourceMesh source, int i, int j)
     {
-        long key = EdgeKey.Undirected(i, j).Packed;
-        if (key == m_lastCutEdge)
-        {
-            // Neighbouring triangles come one after another in strips and fans: the edge one
-            // shares with the last is often the last one cut.
-            return m_cuts.Count - 1;
-        }
-        ref int known = ref m_edgeCuts.GetOrAdd(key, out bool added);
-        if (!added)
-        {
-            return known;
-        }
+        // Each vertex holds the first cut edge to a lower vertex in its own slot; only the
+        // others go to the hash map. An edge was cut before if it is in its higher end's slot,
+        // or, when that slot holds another edge, in the map; a free slot means a new edge.
+        int low = Math.Min(i, j), high = Math.Max(i, j);
+        ref EdgeSlot slot = ref m_edgeSlots[high];
         int number = m_cuts.Count;
-        known = number;
-        m_lastCutEdge = key;
+        if (slot.generation != m_slotGeneration)
+        {
+            slot = new EdgeSlot(low, number, m_slotGeneration);
+        }
+        else if (slot.low == low)
+        {
+            return slot.cut;
+        }
+        else
+        {
+            ref int known = ref m_edgeCuts.GetOrAdd(new EdgeKey(low, high).Packed, out bool added);
+            if (!added)
+            {
+                return known;
+            }
+            known = number;
+        }
         ReadOnlySpan<Vec3> positions = source.Positions;
         if (Precedes(positions[j], positions[i]))
         {
@@ -302,4 +310,12 @@ internal sealed partial class SliceBuilder
     /// <summary>A fixed order of positions (x, then y, then z).</summary>
     private static bool Precedes(Vec3 a, Vec3 b) =>
         a.x < b.x || (a.x == b.x && (a.y < b.y || (a.y == b.y && a.z < b.z)));
+
+    /// <summary>A vertex's slot: the lower end and cut number of one cut edge, and the slicing it belongs to.</summary>
+    private readonly struct EdgeSlot(int low, int cut, int generation)
+    {
+        public readonly int low = low;
+        public readonly int cut = cut;
+        public readonly int generation = generation;
+    }
 }

@@ -36,8 +36,10 @@ internal sealed partial class SliceBuilder
     private readonly GrowBuffer<EdgeKey> m_lowerRim = new(64);
     private readonly EdgeMap m_edgeCuts = new();
 
-    // The edge of the last cut made (-1: none), looked at before m_edgeCuts.
-    private long m_lastCutEdge = -1;
+    // Per source vertex, the first cut edge to a lower vertex (see Cut); a slot written in an
+    // earlier slicing has an older generation and counts as free.
+    private EdgeSlot[] m_edgeSlots = [];
+    private int m_slotGeneration;
     private readonly PointMap m_points = new();
 
     // Point places: the cuts and the source vertices on the plane in the order they were made,
@@ -91,7 +93,7 @@ internal sealed partial class SliceBuilder
         m_upperRim.Clear();
         m_lowerRim.Clear();
         m_edgeCuts.Clear();
-        m_lastCutEdge = -1;
+        NextSlotGeneration(vertexCount);
         m_cuts.Clear();
         m_cutPositions.Clear();
         m_cutUv.Clear();
@@ -141,6 +143,21 @@ internal sealed partial class SliceBuilder
         return new HullPair(
             m_upper.ToMesh(m_upperName, source, sides, cuts, points),
             m_lower.ToMesh(m_lowerName, source, sides, cuts, points));
+    }
+
+    /// <summary>Frees every vertex's edge slot at once, with room for <paramref name="vertexCount"/> vertices.</summary>
+    private void NextSlotGeneration(int vertexCount)
+    {
+        if (m_edgeSlots.Length < vertexCount)
+        {
+            m_edgeSlots = new EdgeSlot[Math.Max(vertexCount, 2 * m_edgeSlots.Length)];
+            m_slotGeneration = 0;
+        }
+        if (++m_slotGeneration == int.MaxValue)
+        {
+            Array.Clear(m_edgeSlots);
+            m_slotGeneration = 1;
+        }
     }
 
     /// <summary>
