@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
 namespace Cleave.Engine;
 
 /// <summary>
@@ -74,25 +78,93 @@ internal sealed partial class PolygonTriangulator
         EnsureSweepCapacity(n);
     }
 
-    /// <summary>Marks the points where the outline turns; returns how many there are.</summary>
-    private int FindCorners(ReadOnlySpan<Vec2> points)
+    /// <summary>
+    /// Marks the points where the outline turns; returns how many there are. Long outlines are
+    /// judged eight points at a time where the processor has 256-bit vectors, with the very same
+    /// arithmetic, so the corners are the same either way.
+    /// </summary>
+    private int FindCorners(ReadOnlySpan<Vec2> points, bool vectorised = true)
     {
         int n = points.Length;
         int count = 0;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (vectorised && Avx.IsSupported && n >= 10)
         {
-            Vec2 a = points[i == 0 ? n - 1 : i - 1], b = points[i], c = points[i == n - 1 ? 0 : i + 1];
-            Vec2 ab = b - a, bc = c - b;
-            float lengths = MathF.Sqrt(ab.SqrMagnitude * bc.SqrMagnitude);
-            bool straight = lengths == 0f
-                || (MathF.Abs(Vec2.Cross(ab, bc)) <= StraightSine * lengths && Vec2.Dot(ab, bc) > 0f);
-            m_cornerOfPoint[i] = straight ? -1 : count;
-            if (!straight)
+            count = MarkPoint(points, 0, count);
+            for (i = 1; i + 8 <= n - 1; i += 8)
             {
-                m_corners[count++] = i;
+                count = MarkEight(points, i, count);
             }
         }
+        for (; i < n; i++)
+        {
+            count = MarkPoint(points, i, count);
+        }
         return count;
+    }
+
+    private int MarkPoint(ReadOnlySpan<Vec2> points, int i, int count)
+    {
+        int n = points.Length;
+        Vec2 a = points[i == 0 ? n - 1 : i - 1], b = points[i], c = points[i == n - 1 ? 0 : i + 1];
+        Vec2 ab = b - a, bc = c - b;
+        float lengths = MathF.Sqrt(ab.SqrMagnitude * bc.SqrMagnitude);
+        bool straight = lengths == 0f
+            || (MathF.Abs(Vec2.Cross(ab, bc)) <= StraightSine * lengths && Vec2.Dot(ab, bc) > 0f);
+        return Mark(i, straight, count);
+    }
+
+    private int Mark(int i, bool straight, int count)
+    {
+        m_cornerOfPoint[i] = straight ? -1 : count;
+        if (!straight)
+        {
+            m_corners[count++] = i;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Points i … i + 7, none of them first or last, so that their neighbours need no wrapping.
+    /// The coordinates stay interleaved (x y x y …): a pair sum or difference of neighbouring
+    /// lanes gives each point's squared lengths, cross and dot products, in the same order of
+    /// operations as <see cref="MarkPoint"/>, for points in lanes 0 1 4 5 2 3 6 7.
+    /// </summary>
+    private int MarkEight(ReadOnlySpan<Vec2> points, int i, int count)
+    {
+        ReadOnlySpan<float> floats = MemoryMarshal.Cast<Vec2, float>(points);
+        Vector256<float> a0 = Vector256.Create(floats.Slice(2 * i - 2, 8)), a1 = Vector256.Create(floats.Slice(2 * i + 6, 8));
+        Vector256<float> b0 = Vector256.Create(floats.Slice(2 * i, 8)), b1 = Vector256.Create(floats.Slice(2 * i + 8, 8));
+        Vector256<float> c0 = Vector256.Create(floats.Slice(2 * i + 2, 8)), c1 = Vector256.Create(floats.Slice(2 * i + 10, 8));
+        Vector256<float> ab0 = b0 - a0, ab1 = b1 - a1, bc0 = c0 - b0, bc1 = c1 - b1;
+        Vector256<float> lengths = Avx.Sqrt(Avx.HorizontalAdd(ab0 * ab0, ab1 * ab1) * Avx.HorizontalAdd(bc0 * bc0, bc1 * bc1));
+        // bc with x and y swapped: ab.x·bc.y and ab.y·bc.x side by side.
+        Vector256<float> cross = Avx.HorizontalSubtract(ab0 * Avx.Permute(bc0, 0b1011_0001), ab1 * Avx.Permute(bc1, 0b1011_0001));
+        Vector256<float> dot = Avx.HorizontalAdd(ab0 * bc0, ab1 * bc1);
+        Vector256<float> straight = Vector256.Equals(lengths, Vector256<float>.Zero)
+            | (Vector256.LessThanOrEqual(Vector256.Abs(cross), Vector256.Create(StraightSine) * lengths) & Vector256.GreaterThan(dot, Vector256<float>.Zero));
+        uint bits = straight.ExtractMostSignificantBits();
+        if (bits == 0xFF)
+        {
+            // All eight run straight on, as most points of a long cut do.
+            m_cornerOfPoint.AsSpan(i, 8).Fill(-1);
+            return count;
+        }
+        count = Mark(i, (bits & 1u) != 0, count);
+        count = Mark(i + 1, (bits & 2u) != 0, count);
+        count = Mark(i + 2, (bits & 16u) != 0, count);
+        count = Mark(i + 3, (bits & 32u) != 0, count);
+        count = Mark(i + 4, (bits & 4u) != 0, count);
+        count = Mark(i + 5, (bits & 8u) != 0, count);
+        count = Mark(i + 6, (bits & 64u) != 0, count);
+        return Mark(i + 7, (bits & 128u) != 0, count);
+    }
+
+    /// <summary>The corners of an outline as point indices in order, found eight points at a time or one at a time.</summary>
+    internal int[] CornersOf(ReadOnlySpan<Vec2> points, bool vectorised)
+    {
+        EnsureCapacity(points.Length);
+        return m_corners.AsSpan(0, FindCorners(points, vectorised)).ToArray();
     }
 
     private void AddEar(int a, int b, int c)

@@ -92,6 +92,46 @@ public sealed class PolygonTriangulatorTests
         }, iter: 2000, print: sample => string.Join(", ", sample.Item1.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $" runs {sample.Item2}");
     }
 
+    /// <summary>
+    /// The corners found eight points at a time are those found one at a time, for outlines of any
+    /// length made of straight steps, turns just below and above the straight limit, ordinary
+    /// turns, turns back and repeated points.
+    /// </summary>
+    [Fact]
+    public void CornersEightAtATimeAreCornersOneAtATime()
+    {
+        Gen.Select(Gen.Int[3, 60], Gen.Int[0, int.MaxValue]).Sample((n, seed) =>
+        {
+            var random = new System.Random(seed);
+            var outline = new Vec2[n];
+            Vec2 point = Vec2.Zero, heading = new(1f, 0f);
+            for (int i = 0; i < n; i++)
+            {
+                int kind = random.Next(6);
+                if (kind == 5 && i > 0)
+                {
+                    outline[i] = point;
+                    continue;
+                }
+                float turn = kind switch
+                {
+                    0 => 0f,
+                    1 => (float)(random.NextDouble() * 2e-5),
+                    2 => (float)(random.NextDouble() - 0.5),
+                    3 => MathF.PI,
+                    _ => (float)(random.NextDouble() * 2e-6),
+                };
+                (float sin, float cos) = MathF.SinCos(turn);
+                heading = new Vec2(heading.x * cos - heading.y * sin, heading.x * sin + heading.y * cos);
+                point += heading * (float)(0.1 + random.NextDouble());
+                outline[i] = point;
+            }
+            int[] one = new PolygonTriangulator().CornersOf(outline, vectorised: false);
+            int[] eight = new PolygonTriangulator().CornersOf(outline, vectorised: true);
+            Assert.Equal(one, eight);
+        }, iter: 3000);
+    }
+
     private static void AssertTiles(Vec2[] outline, ReadOnlySpan<int> triangles, string name)
     {
         int n = outline.Length;
