@@ -272,18 +272,12 @@ public sealed partial class World
         m_broadcastComponentCount = start;
 
         List<Transform> children = obj.Transform.Children;
-        start = m_broadcastObjectCount;
+        start = ReserveObjects(children.Count);
         end = start + children.Count;
-        if (end > m_broadcastObjects.Length)
-        {
-            Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
-        }
         for (int i = 0; i < children.Count; i++)
         {
             m_broadcastObjects[start + i] = children[i].SceneObject;
         }
-        m_broadcastObjectCount = end;
-        m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
         for (int i = start; i < end; i++)
         {
             BroadcastTo(m_broadcastObjects[i], moment);
@@ -293,15 +287,22 @@ public sealed partial class World
 
     private int PushObjects(List<SceneObject> objects)
     {
+        int start = ReserveObjects(objects.Count);
+        objects.CopyTo(m_broadcastObjects, start);
+        return start + objects.Count;
+    }
+
+    /// <summary>Takes the next <paramref name="count"/> entries of the object range for the caller to fill; returns where they start.</summary>
+    private int ReserveObjects(int count)
+    {
         int start = m_broadcastObjectCount;
-        int end = start + objects.Count;
+        int end = start + count;
         if (end > m_broadcastObjects.Length)
         {
             Array.Resize(ref m_broadcastObjects, Math.Max(end, 2 * m_broadcastObjects.Length));
         }
-        objects.CopyTo(m_broadcastObjects, start);
         m_broadcastObjectCount = end;
         m_broadcastObjectsUsed = Math.Max(m_broadcastObjectsUsed, end);
-        return end;
+        return start;
     }
 }
