@@ -92,10 +92,10 @@ public sealed class GameState : AGameManagerStateBase
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                string why = $"level {DataManager.CurrentLevel} ({level.Name}) cannot be built ({e.GetType().Name}: {e.Message})";
                 if (attempt >= LevelDatabase.Levels.Length)
                 {
-                    throw new InvalidOperationException($"No level can be built: {attempt + 1} tried, the last: {why}", e);
+                    throw new InvalidOperationException(
+                        $"No level can be built: {attempt + 1} tried, the last: level {DataManager.CurrentLevel} ({level.Name}) cannot be built ({e.GetType().Name}: {e.Message})", e);
                 }
                 Log.Error($"Skipping level {DataManager.CurrentLevel} ({level.Name}): it cannot be built ({e.GetType().Name}: {e.Message})");
                 DataManager.ToNextLevel();
