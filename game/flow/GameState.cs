@@ -78,7 +78,7 @@ public sealed class GameState : AGameManagerStateBase
     /// <summary>
     /// Builds the level of the saved number. A level that cannot be built is logged and skipped for
     /// the next number (saved), so one bad level never ends the game; only when every level tried
-    /// fails does the error go up.
+    /// fails does an error go up, naming the last one and carrying its build error.
     /// </summary>
     private LevelBlueprint BuildPlayableLevel()
     {
@@ -90,8 +90,13 @@ public sealed class GameState : AGameManagerStateBase
                 LevelManager.BuildLevel(level);
                 return level;
             }
-            catch (Exception e) when (e is not OutOfMemoryException && attempt < LevelDatabase.Levels.Length)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                if (attempt >= LevelDatabase.Levels.Length)
+                {
+                    throw new InvalidOperationException(
+                        $"No level can be built: {attempt + 1} tried, the last: level {DataManager.CurrentLevel} ({level.Name}) cannot be built ({e.GetType().Name}: {e.Message})", e);
+                }
                 Log.Error($"Skipping level {DataManager.CurrentLevel} ({level.Name}): it cannot be built ({e.GetType().Name}: {e.Message})");
                 DataManager.ToNextLevel();
             }

@@ -5,9 +5,6 @@
 /// </summary>
 public sealed partial class GameScene
 {
-    /// <summary>Levels whose build failed: skipped when their number comes up again.</summary>
-    private readonly HashSet<LevelBlueprint> m_unbuildable = [];
-
     private GameScene(World world, SceneMaterials materials)
     {
         World = world;
@@ -78,40 +75,17 @@ public sealed partial class GameScene
         return scene;
     }
 
-    /// <summary>Clears the splats and builds the level of a 1-based number from the database (see <see cref="PlayLevel(int, out int)"/>).</summary>
-    public LevelBlueprint PlayLevel(int number) => PlayLevel(number, out _);
-
     /// <summary>
-    /// Clears the splats and builds the level of a 1-based number from the database. A level whose
-    /// build throws is logged, left out from then on, and the next number is played instead;
-    /// <paramref name="played"/> is the number that was built. Throws only when no level of the
-    /// database can be built.
+    /// Clears the splats and builds the level of a 1-based number from the database, for the tools,
+    /// tests and benchmarks that play a level without the game around it. A build that throws goes
+    /// up to the caller; skipping a level that cannot be built is the playing state's (GameState).
     /// </summary>
-    public LevelBlueprint PlayLevel(int number, out int played)
+    public LevelBlueprint PlayLevel(int number)
     {
         LevelDatabase database = LevelDatabase ?? throw new InvalidOperationException("This scene has no level database.");
-        for (; ; number++)
-        {
-            LevelBlueprint level = database.GetLevel(number);
-            if (!m_unbuildable.Contains(level))
-            {
-                try
-                {
-                    Build(level);
-                    played = number;
-                    return level;
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    Log.Error($"Skipping level {number} ({level.Name}): it cannot be built ({e.GetType().Name}: {e.Message})");
-                    m_unbuildable.Add(level);
-                }
-            }
-            if (database.Levels.All(m_unbuildable.Contains))
-            {
-                throw new InvalidOperationException("No level of the database can be built.");
-            }
-        }
+        LevelBlueprint level = database.GetLevel(number);
+        Build(level);
+        return level;
     }
 
     /// <summary>Clears the splats and builds <paramref name="level"/>.</summary>

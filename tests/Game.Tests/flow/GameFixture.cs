@@ -20,17 +20,25 @@ internal sealed class GameFixture : IDisposable
         Analytics.Sdk = new FakeAnalyticsSdk(AnalyticsCalls);
         World = m_folder.NewWorld(out CaptureLogSink log);
         Log = log;
-        List<LevelBlueprint> blueprints = LevelLoader.CreateBlueprints(World, [.. Enumerable.Range(1, levels).Select(Level)]);
-        edit?.Invoke(blueprints);
-        Themes =
-        [
-            new Theme("one", Color(0.1f), Color(0.2f), Color(0.3f), Color(0.4f)),
-            new Theme("two", Color(0.5f), Color(0.6f), Color(0.7f), Color(0.8f)),
-            new Theme("three", Color(0.9f), Color(0.15f), Color(0.25f), Color(0.35f)),
-        ];
-        var tutorial = new TutorialData(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), [new TutorialManager.Line(new Vec2(-3f, 0f), new Vec2(3f, 0f))]);
-        Scene = GameScene.CreateGame(World, blueprints, new GameContent(Themes, tutorial), startLevel);
-        World.Frame(Step); // the playing state is entered before the first frame
+        try
+        {
+            List<LevelBlueprint> blueprints = LevelLoader.CreateBlueprints(World, [.. Enumerable.Range(1, levels).Select(Level)]);
+            edit?.Invoke(blueprints);
+            Themes =
+            [
+                new Theme("one", Color(0.1f), Color(0.2f), Color(0.3f), Color(0.4f)),
+                new Theme("two", Color(0.5f), Color(0.6f), Color(0.7f), Color(0.8f)),
+                new Theme("three", Color(0.9f), Color(0.15f), Color(0.25f), Color(0.35f)),
+            ];
+            var tutorial = new TutorialData(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), [new TutorialManager.Line(new Vec2(-3f, 0f), new Vec2(3f, 0f))]);
+            Scene = GameScene.CreateGame(World, blueprints, new GameContent(Themes, tutorial), startLevel);
+            World.Frame(Step); // the playing state is entered before the first frame
+        }
+        catch
+        {
+            Dispose(); // a game that fails to start leaves no world, data folder or analytics behind
+            throw;
+        }
     }
 
     public const float Step = 0.02f;
@@ -49,7 +57,13 @@ internal sealed class GameFixture : IDisposable
     public bool TutorialShown => Scene.TutorialManager!.SceneObject.ActiveSelf;
     public ColorRgba BackgroundTop => Scene.Materials.Background.GetColor("_TopColor");
 
-    public int LevelOnNextStart() => m_folder.LevelOnNextStart();
+    /// <summary>The level a new run would open at; this game's world is the current one again afterwards.</summary>
+    public int LevelOnNextStart()
+    {
+        int level = m_folder.LevelOnNextStart();
+        World.MakeCurrent();
+        return level;
+    }
 
     /// <summary>Kills the first standing enemy as a piece would, at its position.</summary>
     public void KillOne()

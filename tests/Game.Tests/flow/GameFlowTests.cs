@@ -39,9 +39,46 @@ public sealed class GameFlowTests
         Assert.Equal(2, game.CurrentLevel);
         Assert.Equal(2, game.LevelOnNextStart()); // saved at once: a crash now loses nothing
 
-        game.Scene.Enemies.First().OnCuttableCollision(Vec2.Zero); // a death after the win changes nothing
+        // An enemy that stands again and dies while the window shows: nobody counts it.
+        Ragdoll late = game.Scene.Enemies.First();
+        late.Init(new Vec3(0f, -5.72f, 0f), LevelManager.EnemyScale);
+        late.OnCuttableCollision(late.Freezable[0].Position);
+        Assert.True(game.Manager.IsLevelWon);
         Assert.Equal(2, game.CurrentLevel);
         Assert.Equal(3, game.Scene.Splats.PooledCount);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>Every entry of the playing state listens afresh: the handler of the entry before is gone, so each death counts once.</summary>
+    [Theory]
+    [InlineData("next level")]
+    [InlineData("restart")]
+    public void AfterTheLevelIsBuiltAgainEachDeathCountsOnce(string change)
+    {
+        using var game = new GameFixture();
+        if (change == "next level")
+        {
+            for (int i = 0; i < GameFixture.EnemyCount; i++)
+            {
+                game.KillOne();
+            }
+            game.Windows.NextButton.Click();
+        }
+        else
+        {
+            game.Manager.RestartLevel();
+        }
+
+        for (int dead = 1; dead < GameFixture.EnemyCount; dead++)
+        {
+            game.KillOne();
+            Assert.Equal(GameFixture.EnemyCount - dead, game.Playing.RemainingEnemies);
+            Assert.Equal(dead, game.Scene.Splats.PooledCount);
+            Assert.False(game.Manager.IsLevelWon, $"won with {game.Scene.StandingEnemies} standing");
+        }
+        game.KillOne();
+        Assert.True(game.Manager.IsLevelWon);
+        Assert.Equal(GameFixture.EnemyCount, game.Scene.Splats.PooledCount);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Cleave.Game.Tests.Flow;
+
 namespace Cleave.Game.Tests.Levels;
 
 /// <summary>A level that cannot be built at run time is skipped with its error; the game goes on with the next one.</summary>
@@ -41,41 +43,70 @@ public class LevelBuildGuardTests
         Assert.StartsWith("Skipping level file bad.json: the level cannot be built (", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
-    [Fact]
-    public void ALevelThatThrowsWhileBuildingIsSkippedAndTheNextIsPlayed()
+    private static int Starts(GameFixture game, string level) => game.AnalyticsCalls.Count(c => c == $"analytics: Start World_01 {level}");
+
+    /// <summary>Wins the level in play and presses NEXT LEVEL.</summary>
+    private static void WinAndGoOn(GameFixture game)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        CaptureLogSink log = world.Logger.Capture();
-        LevelBlueprint a = Good(world, "A"), c = Good(world, "C");
-        GameScene scene = GameScene.Create(world, [a, Broken(world), c]);
-        world.Frame(1f / 60f);
-
-        Assert.Same(a, scene.PlayLevel(1, out int first));
-        Assert.Equal(1, first);
-        Assert.Same(c, scene.PlayLevel(2, out int second));
-        Assert.Equal(3, second);
-        Assert.Equal(1, scene.StandingEnemies);
-        Assert.StartsWith("Skipping level 2 (Broken): it cannot be built (", Assert.Single(log.Messages(LogLevel.Error)));
-
-        // Past the authored levels the draws go on; the broken one is passed over without another try.
-        int number = second + 1;
-        for (int i = 0; i < 9; i++)
+        while (game.Scene.StandingEnemies > 0)
         {
-            LevelBlueprint level = scene.PlayLevel(number, out int played);
-            Assert.NotEqual("Broken", level.Name);
-            Assert.Equal(1, scene.StandingEnemies);
-            number = played + 1;
+            game.KillOne();
         }
-        Assert.Single(log.Messages(LogLevel.Error));
+        game.Windows.NextButton.Click();
     }
 
     [Fact]
-    public void WithNoBuildableLevelPlayingSaysSo()
+    public void ALevelThatThrowsWhileBuildingIsSkippedForTheNextNumberWhichIsSaved()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        GameScene scene = GameScene.Create(world, [Broken(world), Broken(world)]);
-        world.Frame(1f / 60f);
+        using var game = new GameFixture(edit: levels => levels[1] = Broken(levels[0].SceneObject.World));
 
-        Assert.Throws<InvalidOperationException>(() => scene.PlayLevel(1));
+        WinAndGoOn(game);
+
+        Assert.Equal("Level 3", game.Playing.Level!.Name);
+        Assert.Equal(3, game.CurrentLevel);
+        Assert.Equal(3, game.LevelOnNextStart()); // saved at once: the next run does not try it again
+        Assert.Equal(GameFixture.EnemyCount, game.Playing.RemainingEnemies);
+        Assert.Equal(GameFixture.EnemyCount, game.Scene.StandingEnemies);
+        Assert.Equal(1, Starts(game, "Level 3"));
+        Assert.Equal(0, Starts(game, "Broken"));
+        Assert.StartsWith("Skipping level 2 (Broken): it cannot be built (", Assert.Single(game.Log.Messages(LogLevel.Error)));
+        game.World.Frame(GameFixture.Step);
+        Assert.Equal("LEVEL 3", game.Windows.LevelLabel.Value);
+        Assert.False(game.Manager.IsLevelWon);
+    }
+
+    [Fact]
+    public void PastTheAuthoredLevelsABrokenDrawIsSkippedEachTimeAndNeverPlayed()
+    {
+        using var game = new GameFixture(startLevel: 4, edit: levels => levels[1] = Broken(levels[0].SceneObject.World));
+
+        const int Wins = 9;
+        for (int i = 0; i < Wins; i++)
+        {
+            Assert.NotEqual("Broken", game.Playing.Level!.Name);
+            Assert.Equal(GameFixture.EnemyCount, game.Scene.StandingEnemies);
+            WinAndGoOn(game);
+        }
+
+        // Three levels a pass: the broken one came up in most passes, and each time cost one number.
+        string[] skips = game.Log.Messages(LogLevel.Error).ToArray();
+        Assert.InRange(skips.Length, 2, Wins);
+        Assert.All(skips, e => Assert.Matches(@"^Skipping level \d+ \(Broken\): it cannot be built \(", e));
+        Assert.Equal(4 + Wins + skips.Length, game.CurrentLevel);
+        Assert.Equal(0, Starts(game, "Broken"));
+    }
+
+    [Fact]
+    public void WithNoBuildableLevelTheGameSaysSoAfterTryingEach()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => new GameFixture(levels: 2, edit: levels =>
+        {
+            World world = levels[0].SceneObject.World;
+            levels[0] = Broken(world);
+            levels[1] = Broken(world);
+        }));
+
+        Assert.StartsWith("No level can be built: 3 tried, the last: level 3 (Broken) cannot be built (", e.Message);
+        Assert.NotNull(e.InnerException);
     }
 }

@@ -1,3 +1,5 @@
+using Cleave.Game.Tests.Cutting;
+
 namespace Cleave.Game.Tests.Presentation;
 
 /// <summary>
@@ -51,6 +53,32 @@ public sealed class FeedbackFixture : IDisposable
     public void Stroke(Vec2 from, Vec2 to, int moves = 4)
     {
         Input.EnqueueStroke(PixelOf(from), PixelOf(to), moves);
+        while (Input.QueuedFrames > 0)
+        {
+            World.Frame(Step);
+        }
+    }
+
+    /// <summary>
+    /// A drag whose ends the knife sees exactly |to − from| apart (see <see cref="StrokePixels"/>),
+    /// with <paramref name="moves"/> moves, run to its lift; <paramref name="closeUp"/> lets the knife
+    /// see it through a close-up camera, for a stroke too short for the game's camera to resolve.
+    /// </summary>
+    public void ExactStroke(Vec2 from, Vec2 to, bool closeUp = false, int moves = 4)
+    {
+        Knife knife = Scene.Knife!;
+        if (closeUp)
+        {
+            StrokePixels.CloseUp(knife, from, to);
+        }
+        (Vec2 down, Vec2 up) = StrokePixels.Exact(knife, from, to);
+        Input.Enqueue(TouchPhase.Began, down);
+        for (int i = 1; i < moves; i++)
+        {
+            Input.Enqueue(TouchPhase.Moved, Vec2.Lerp(down, up, i / (float)moves));
+        }
+        Input.Enqueue(TouchPhase.Moved, up);
+        Input.Enqueue(TouchPhase.Ended, up);
         while (Input.QueuedFrames > 0)
         {
             World.Frame(Step);

@@ -8,16 +8,22 @@ public sealed class FeedbackManagerTests
     private const string Light = nameof(HapticPulse.LightImpact);
     private const string Medium = nameof(HapticPulse.MediumImpact);
 
-    /// <summary>What one stroke gives by the end of its lift's frame: a tap (down, moves and up at one point) nothing, a miss a knife sound, a cut a knife sound then a light pulse.</summary>
+    /// <summary>
+    /// What one stroke gives by the end of its lift's frame: a tap (down, moves and up at one point,
+    /// or a stroke of 0.001 or less) nothing, a miss a knife sound, a cut a knife sound then a light
+    /// pulse. The knife sees each stroke exactly as long as it is; the thousandth close up, as no
+    /// pixels of the game's camera lie exactly 0.001 apart.
+    /// </summary>
     [Theory]
-    [InlineData("tap", 0f, 5f, 0f, 5f, new string[0])]
-    [InlineData("no piece crossed", -4f, 7f, 4f, 7f, new[] { Knife })]
-    [InlineData("piece cut", -3f, 1.6f, 3f, 1.6f, new[] { Knife, Light })]
-    public void AStrokeSoundsAndPulsesByWhatItDid(string stroke, float x0, float y0, float x1, float y1, string[] expected)
+    [InlineData("tap", 0f, 5f, 0f, 5f, false, new string[0])]
+    [InlineData("exactly 0.001 long", 0f, 5f, 0.001f, 5f, true, new string[0])]
+    [InlineData("no piece crossed", -4f, 7f, 4f, 7f, false, new[] { Knife })]
+    [InlineData("piece cut", -3f, 1.6f, 3f, 1.6f, false, new[] { Knife, Light })]
+    public void AStrokeSoundsAndPulsesByWhatItDid(string stroke, float x0, float y0, float x1, float y1, bool closeUp, string[] expected)
     {
         using var fixture = new FeedbackFixture();
 
-        fixture.Stroke(new Vec2(x0, y0), new Vec2(x1, y1));
+        fixture.ExactStroke(new Vec2(x0, y0), new Vec2(x1, y1), closeUp);
 
         Assert.True(expected.SequenceEqual(fixture.Recorder.Events), $"{stroke}: {string.Join(", ", fixture.Recorder.Events)}");
     }

@@ -79,11 +79,14 @@ public sealed class KnifeRendererFixture : IDisposable
         Up(to, liftSeconds);
     }
 
-    private void Step(TouchPhase phase, Vec2 at, float seconds)
+    /// <summary>A frame of <paramref name="seconds"/> with a touch of <paramref name="phase"/> at a screen pixel.</summary>
+    public void Touch(TouchPhase phase, Vec2 pixel, float seconds = 0.25f)
     {
-        Knife.Input.Enqueue(phase, Knife.PixelOf(at.x, at.y));
+        Knife.Input.Enqueue(phase, pixel);
         World.Frame(seconds);
     }
+
+    private void Step(TouchPhase phase, Vec2 at, float seconds) => Touch(phase, Knife.PixelOf(at.x, at.y), seconds);
 
     public void Dispose() => Knife.Dispose();
 }

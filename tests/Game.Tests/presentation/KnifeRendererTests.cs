@@ -1,3 +1,5 @@
+using Cleave.Game.Tests.Cutting;
+
 namespace Cleave.Game.Tests.Presentation;
 
 public sealed class KnifeRendererTests
@@ -10,9 +12,11 @@ public sealed class KnifeRendererTests
         Assert.True((expected - actual).Magnitude < Tolerance, $"{what}: expected {expected}, got {actual}");
 
     [Theory]
-    [InlineData(3f, 6f)]  // 0.5 s of sweep
-    [InlineData(2f, 16f)] // 0.125 s
-    public void TheSweepTakesLengthOverSpeedThenTheBladeWaitsAQuarterSecondAtTheEndAndHides(float length, float speed)
+    [InlineData(3f, 6f, 1f)]  // 0.5 s of sweep
+    [InlineData(2f, 16f, 1f)] // 0.125 s
+    [InlineData(3f, 6f, 0.5f)] // half speed: 0.5 s of game time in 1 s of frames
+    [InlineData(3f, 6f, 0f)]  // a stopped game (the social SDK hides it): the blade waits at the start
+    public void TheSweepTakesLengthOverSpeedThenTheBladeWaitsAQuarterSecondAtTheEndAndHides(float length, float speed, float timeScale)
     {
         // Frames a little over 1/20 s: a sweep of 0.5 s ends in the 10th, the pause in the 5th after.
         const float Frame = 0.0501f;
@@ -20,10 +24,14 @@ public sealed class KnifeRendererTests
         Vec2 start = P(-1f, 2f), end = P(-1f + length, 2f);
         fixture.Down(start);
         fixture.Move(end);
+        Time.TimeScale = timeScale;
 
-        int sweepFrames = (int)MathF.Ceiling(length / speed / Frame);
-        int pauseFrames = (int)MathF.Ceiling(0.25f / Frame);
-        for (int frame = 1; frame <= sweepFrames + pauseFrames; frame++)
+        float gameFrame = Frame * timeScale;
+        bool stopped = timeScale == 0f;
+        int sweepFrames = stopped ? 0 : (int)MathF.Ceiling(length / speed / gameFrame);
+        int pauseFrames = stopped ? 0 : (int)MathF.Ceiling(0.25f / gameFrame);
+        int frames = stopped ? 30 : sweepFrames + pauseFrames;
+        for (int frame = 1; frame <= frames; frame++)
         {
             if (frame == 1)
             {
@@ -33,34 +41,50 @@ public sealed class KnifeRendererTests
             {
                 fixture.Idle(Frame);
             }
-            bool shown = frame < sweepFrames + pauseFrames;
+            bool shown = stopped || frame < sweepFrames + pauseFrames;
             Assert.True(shown == fixture.BladeShown, $"frame {frame}: blade shown {fixture.BladeShown}");
-            float travelled = MathF.Min(length, speed * Frame * frame);
+            float travelled = MathF.Min(length, speed * gameFrame * frame);
             AssertNear(new Vec3(start.x + travelled, start.y, 0f), fixture.Blade.Position, $"frame {frame}");
         }
         fixture.Idle(Frame);
-        Assert.False(fixture.BladeShown);
+        Assert.Equal(stopped, fixture.BladeShown);
     }
 
+    public static TheoryData<string, Vec2[], bool> Taps => new()
+    {
+        // The finger's path, from touch-down to the lift at its last point, and whether the knife
+        // sees it close up (through the game's camera no stroke is exactly 0.001 long).
+        { "a tap", [P(1f, 1f)], false },
+        { "back to where it began", [P(1f, 1f), P(3f, -1f), P(1f, 1f)], false },
+        { "exactly 0.001 long", [P(0f, 1f), P(0.001f, 1f)], true },
+    };
+
     [Theory]
-    [InlineData(false)] // a tap
-    [InlineData(true)]  // a stroke that comes back to where it began
-    public void AStrokeEndingAtItsStartHidesTheBladeAndTakesNoMark(bool wander)
+    [MemberData(nameof(Taps))]
+    public void AStrokeOfAtMostAThousandthHidesTheBladeAndTakesNoMark(string stroke, Vec2[] path, bool closeUp)
     {
         using var fixture = new KnifeRendererFixture(6f);
-        fixture.Down(P(1f, 1f));
-        Assert.True(fixture.BladeShown);
-        AssertNear(new Vec3(1f, 1f, 0f), fixture.Blade.Position);
-        if (wander)
+        if (closeUp)
         {
-            fixture.Move(P(3f, -1f));
-            fixture.Move(P(1f, 1f));
+            StrokePixels.CloseUp(fixture.Knife.Knife, path[0], path[^1]);
+        }
+        (Vec2 down, Vec2 up) = StrokePixels.Exact(fixture.Knife.Knife, path[0], path[^1]);
+        fixture.Touch(TouchPhase.Began, down);
+        Assert.True(fixture.BladeShown);
+        AssertNear(new Vec3(path[0].x, path[0].y, 0f), fixture.Blade.Position);
+        for (int i = 1; i < path.Length - 1; i++)
+        {
+            fixture.Move(path[i]);
+        }
+        if (path.Length > 1)
+        {
+            fixture.Touch(TouchPhase.Moved, up);
         }
 
-        fixture.Up(P(1f, 1f));
+        fixture.Touch(TouchPhase.Ended, up);
         fixture.Idle();
 
-        Assert.False(fixture.BladeShown);
+        Assert.False(fixture.BladeShown, stroke);
         Assert.Equal(0, fixture.Marks.PooledCount + fixture.Marks.ReturnedCount);
     }
 

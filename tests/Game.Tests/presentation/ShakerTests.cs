@@ -235,4 +235,77 @@ public sealed class ShakerTests
 
         Assert.Equal(0.6f, fixture.Shaker.Trauma);
     }
+
+    /// <summary>
+    /// A shaker left as constructed unless <paramref name="author"/> sets it, alone in a fresh world
+    /// of the default seed (so every such shaker draws the same noise offset): one frame at full
+    /// speed, a trauma of 0.6, then <paramref name="frames"/> frames of <paramref name="frameSeconds"/>
+    /// at <paramref name="timeScale"/>. The pose and trauma after each.
+    /// </summary>
+    private static List<(Vec3 Position, Quat Rotation, float Trauma)> Shake(float timeScale, float frameSeconds, int frames = 10, Action<Shaker>? author = null)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        var obj = new SceneObject(world, "Shaker", active: false);
+        Shaker shaker = obj.AddComponent<Shaker>();
+        author?.Invoke(shaker);
+        obj.SetActive(true);
+        world.Frame(0.02f);
+        shaker.InduceStress(0.6f);
+        Time.TimeScale = timeScale;
+        var trace = new List<(Vec3, Quat, float)>();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Frame(frameSeconds);
+            trace.Add((shaker.Transform.LocalPosition, shaker.Transform.LocalRotation, shaker.Trauma));
+        }
+        return trace;
+    }
+
+    private static void AssertSameShake(List<(Vec3 Position, Quat Rotation, float Trauma)> expected, List<(Vec3 Position, Quat Rotation, float Trauma)> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.True((expected[i].Position - actual[i].Position).Magnitude < 1e-5f, $"frame {i}: offset {actual[i].Position}, expected {expected[i].Position}");
+            Assert.True(Quat.Angle(expected[i].Rotation, actual[i].Rotation) < 1e-3f, $"frame {i}: turn {actual[i].Rotation.EulerAngles}, expected {expected[i].Rotation.EulerAngles}");
+            Assert.Equal(expected[i].Trauma, actual[i].Trauma, 5);
+        }
+    }
+
+    [Fact]
+    public void AShakerLeftAsConstructedShakesAUnitAndFifteenDegreesAtTwentyFiveARecoveringAUnitASecond()
+    {
+        List<(Vec3 Position, Quat Rotation, float Trauma)> authored = Shake(1f, 0.02f, author: s =>
+        {
+            s.MaximumTranslationShake = new Vec3(1f, 1f, 1f);
+            s.MaximumAngularShake = new Vec3(15f, 15f, 15f);
+            s.Frequency = 25f;
+            s.TraumaExponent = 1f;
+            s.RecoverySpeed = 1f;
+        });
+        Assert.All(authored, f => Assert.NotEqual(Vec3.Zero, f.Position)); // a trace worth comparing
+
+        AssertSameShake(authored, Shake(1f, 0.02f));
+    }
+
+    /// <summary>
+    /// Game time drives the noise and the fading: under a time scale the shake is the one a world at
+    /// full speed shows after frames that much shorter (a scale of 0, set while the game is hidden,
+    /// holds it still).
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void UnderATimeScaleTheShakeAndItsFadeFollowGameTime(float timeScale)
+    {
+        const float Frame = 0.04f;
+
+        List<(Vec3 Position, Quat Rotation, float Trauma)> scaled = Shake(timeScale, Frame);
+
+        for (int i = 0; i < scaled.Count; i++)
+        {
+            Assert.Equal(0.6f - timeScale * Frame * (i + 1), scaled[i].Trauma, 5);
+        }
+        AssertSameShake(Shake(1f, Frame * timeScale), scaled);
+    }
 }

@@ -92,22 +92,27 @@ public sealed class TutorialManagerTests
         AssertNear(end, bar.Position + right * (bar.Width * 0.5f));
     }
 
-    public static TheoryData<string, float[]> Glides => new()
+    public static TheoryData<string, float, float[]> Glides => new()
     {
         // Finger fractions of the way after each 0.25 s frame of a 1 s glide: four steps, one
         // frame resting at the end, then the glide starts over.
-        { "linear", [0.25f, 0.5f, 0.75f, 1f, 1f, 0.25f] },
+        { "linear", 1f, [0.25f, 0.5f, 0.75f, 1f, 1f, 0.25f] },
         // A curve from −1 to 2 leaves [0, 1]: the finger stays between the markers.
-        { "overshoot", [0f, 0.5f, 1f, 1f, 1f, 0f] },
+        { "overshoot", 1f, [0f, 0.5f, 1f, 1f, 1f, 0f] },
+        // The glide runs on game time: at half speed each frame is 0.125 s of it ...
+        { "linear", 0.5f, [0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f] },
+        // ... and a stopped game (the social SDK hides it) holds the finger at the start.
+        { "linear", 0f, [0f, 0f, 0f, 0f] },
     };
 
     [Theory]
     [MemberData(nameof(Glides))]
-    public void TheFingerGlidesAlongTheCurveAndStartsOver(string curve, float[] fractions)
+    public void TheFingerGlidesAlongTheCurveAndStartsOver(string curve, float timeScale, float[] fractions)
     {
         AnimationCurve filter = curve == "linear" ? AnimationCurve.Linear(0f, 0f, 1f, 1f) : AnimationCurve.Linear(0f, -1f, 1f, 2f);
         using var fixture = new TutorialFixture([s_level1], filter: filter, duration: 1f);
         fixture.Tutorial.LoadTutorialLine(1);
+        Time.TimeScale = timeScale;
         Vec2 start = fixture.Pixel(s_level1.StartPoint);
         Vec2 end = fixture.Pixel(s_level1.EndPoint);
 
