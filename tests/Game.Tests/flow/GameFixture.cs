@@ -51,6 +51,16 @@ internal sealed class GameFixture : IDisposable
 
     public int LevelOnNextStart() => m_folder.LevelOnNextStart();
 
+    /// <summary>Runs frames until the completion window shows (it comes a second after the winning blow); fails after five seconds.</summary>
+    public void ShowCompletionWindow()
+    {
+        for (int frame = 0; !Windows.GameWonWindow.SceneObject.ActiveSelf; frame++)
+        {
+            Assert.True(frame < 5f / Step, "the completion window did not show within five seconds");
+            World.Frame(Step);
+        }
+    }
+
     /// <summary>Kills the first standing enemy as a piece would, at its position.</summary>
     public void KillOne()
     {
