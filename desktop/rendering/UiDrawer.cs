@@ -127,7 +127,7 @@ public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
             Vector2 a = StarPoint(centre, radius, inner, i);
             Vector2 b = StarPoint(centre, radius, inner, i + 1);
             // raylib fills triangles given counter-clockwise on screen.
-            Raylib.DrawTriangle(centre, b, a, color);
+            Raylib.DrawTriangle(centre, a, b, color);
         }
     }
 
