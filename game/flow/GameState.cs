@@ -122,6 +122,7 @@ public sealed class GameState : AGameManagerStateBase
     /// <summary>Plays level <paramref name="number"/> instead (picked from the level map): the restart edge, with the new number.</summary>
     public override void PlayLevel(int number)
     {
+        LevelDatabase.RestoreAuthoredOrder();
         DataManager.PlayLevel(number);
         CastEvent(OnLevelRestarted);
     }

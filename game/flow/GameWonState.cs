@@ -60,7 +60,7 @@ public sealed class GameWonState : AGameManagerStateBase
         if (!m_endingShown && Result is { LastLevel: true } && View is { Ending: not null } view)
         {
             m_endingShown = true;
-            view.ShowEnding(Playing!.LevelDatabase.Levels.Length, StarsWon());
+            view.ShowEnding(Playing!.LevelDatabase.AuthoredLevels.Count, StarsWon());
             return;
         }
         GoOn();
@@ -69,6 +69,7 @@ public sealed class GameWonState : AGameManagerStateBase
     /// <summary>Plays level <paramref name="number"/> next (picked from the level map) instead of the next one.</summary>
     public override void PlayLevel(int number)
     {
+        Playing?.LevelDatabase.RestoreAuthoredOrder();
         PlayerData.PlayLevel(number);
         GoOn();
     }
@@ -89,14 +90,21 @@ public sealed class GameWonState : AGameManagerStateBase
         {
             return null;
         }
-        LevelBlueprint[] authored = Playing.LevelDatabase.Levels;
+        IReadOnlyList<LevelBlueprint> authored = Playing.LevelDatabase.AuthoredLevels;
         int strokes = Playing.Strokes;
         int stars = StarRating.Stars(strokes, level.Par);
         // A random repeat past the authored levels counts for the authored level it is.
-        int index = Array.IndexOf(authored, level);
-        int number = index >= 0 ? index + 1 : won;
+        int number = won;
+        for (int i = 0; i < authored.Count; i++)
+        {
+            if (ReferenceEquals(authored[i], level))
+            {
+                number = i + 1;
+                break;
+            }
+        }
         bool best = Progress?.RecordWin(number, level.Name, won, strokes, stars) ?? false;
-        return new LevelResult(won, strokes, level.Par, stars, best, won == authored.Length);
+        return new LevelResult(won, strokes, level.Par, stars, best, won == authored.Count);
     }
 
     /// <summary>The stars of the best results of the authored levels, added up.</summary>
@@ -106,9 +114,9 @@ public sealed class GameWonState : AGameManagerStateBase
         {
             return 0;
         }
-        LevelBlueprint[] authored = Playing!.LevelDatabase.Levels;
+        IReadOnlyList<LevelBlueprint> authored = Playing!.LevelDatabase.AuthoredLevels;
         int total = 0;
-        for (int i = 0; i < authored.Length; i++)
+        for (int i = 0; i < authored.Count; i++)
         {
             total += Progress.Best(i + 1, authored[i].Name)?.Stars ?? 0;
         }

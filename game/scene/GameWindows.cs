@@ -193,7 +193,7 @@ public sealed class GameWindows
     /// </summary>
     public void WireProgress(GameManager manager, PlayerDataManager data, ProgressStore progress, LevelDatabase levels)
     {
-        LevelMap.Levels = levels.Levels;
+        LevelMap.Levels = levels.AuthoredLevels;
         LevelMap.Progress = progress;
         LevelMap.CurrentLevel = () => data.CurrentLevel;
         LevelMap.Pick = number =>

@@ -24,8 +24,8 @@ public sealed class LevelMap : Component
     private Cell[] m_cells = [];
     private int m_page;
 
-    /// <summary>The authored levels; entry 0 is level 1.</summary>
-    public LevelBlueprint[] Levels { get; set; } = [];
+    /// <summary>The authored levels, in their authored order; entry 0 is level 1.</summary>
+    public IReadOnlyList<LevelBlueprint> Levels { get; set; } = [];
 
     /// <summary>Where the best results and the furthest level won come from (null: nothing won, only level 1 open).</summary>
     public ProgressStore? Progress { get; set; }
@@ -53,7 +53,7 @@ public sealed class LevelMap : Component
     /// <summary>The page shown, from 0.</summary>
     public int Page => m_page;
 
-    public int PageCount => Math.Max(1, (Levels.Length + PerPage - 1) / PerPage);
+    public int PageCount => Math.Max(1, (Levels.Count + PerPage - 1) / PerPage);
 
     /// <summary>The highest level number that can be picked.</summary>
     public int HighestOpen => Progress is null ? 1 : Math.Max(1, Progress.FurthestLevel + 1);
@@ -70,7 +70,7 @@ public sealed class LevelMap : Component
         return map;
     }
 
-    public bool IsOpen(int number) => number >= 1 && number <= Math.Min(HighestOpen, Levels.Length);
+    public bool IsOpen(int number) => number >= 1 && number <= Math.Min(HighestOpen, Levels.Count);
 
     /// <summary>Shows page <paramref name="page"/> (clamped to the pages there are).</summary>
     public void ShowPage(int page)
@@ -82,7 +82,7 @@ public sealed class LevelMap : Component
     protected override void OnEnable()
     {
         int current = CurrentLevel();
-        m_page = current >= 1 && current <= Levels.Length ? (current - 1) / PerPage : Math.Min(m_page, PageCount - 1);
+        m_page = current >= 1 && current <= Levels.Count ? (current - 1) / PerPage : Math.Min(m_page, PageCount - 1);
         Refresh();
     }
 
@@ -90,16 +90,16 @@ public sealed class LevelMap : Component
     public void Refresh()
     {
         int total = 0;
-        for (int i = 0; i < Levels.Length; i++)
+        for (int i = 0; i < Levels.Count; i++)
         {
             total += StarsOf(i + 1);
         }
-        StarsLabel.Value = $"STARS {total.ToString(CultureInfo.InvariantCulture)} OF {(Levels.Length * StarRating.Max).ToString(CultureInfo.InvariantCulture)}";
+        StarsLabel.Value = $"STARS {total.ToString(CultureInfo.InvariantCulture)} OF {(Levels.Count * StarRating.Max).ToString(CultureInfo.InvariantCulture)}";
         int current = CurrentLevel();
         for (int i = 0; i < m_cells.Length; i++)
         {
             int number = m_page * PerPage + i + 1;
-            m_cells[i].Show(number <= Levels.Length ? number : 0, IsOpen(number), number == current, StarsOf(number));
+            m_cells[i].Show(number <= Levels.Count ? number : 0, IsOpen(number), number == current, StarsOf(number));
         }
         bool paged = PageCount > 1;
         PageLabel.Value = paged ? $"PAGE {(m_page + 1).ToString(CultureInfo.InvariantCulture)} OF {PageCount.ToString(CultureInfo.InvariantCulture)}" : "";
@@ -110,7 +110,7 @@ public sealed class LevelMap : Component
     /// <summary>The stars of the best result of level <paramref name="number"/> (0: never won, or no such level).</summary>
     public int StarsOf(int number)
     {
-        if (Progress is null || number < 1 || number > Levels.Length)
+        if (Progress is null || number < 1 || number > Levels.Count)
         {
             return 0;
         }

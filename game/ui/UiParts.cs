@@ -9,7 +9,7 @@ public static class UiParts
     public static readonly ColorRgba TextColor = new(1f, 1f, 1f, 0.95f);
     public static readonly ColorRgba DimText = new(1f, 1f, 1f, 0.4f);
     public static readonly ColorRgba WindowPanel = new(0.08f, 0.1f, 0.16f, 0.78f);
-    public static readonly ColorRgba MenuPanel = new(0.08f, 0.1f, 0.16f, 0.95f);
+    public static readonly ColorRgba MenuPanel = new(0.08f, 0.1f, 0.16f, 1f);
     public static readonly ColorRgba ShadeColor = new(0.02f, 0.03f, 0.06f, 0.45f);
     public static readonly ColorRgba QuietButton = new(0.1f, 0.14f, 0.22f, 0.6f);
     public static readonly ColorRgba LoudButton = new(0.98f, 0.62f, 0.18f, 1f);

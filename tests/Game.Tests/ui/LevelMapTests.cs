@@ -61,6 +61,32 @@ public sealed class LevelMapTests
         Assert.Equal(4, game.LevelOnNextStart());
     }
 
+    /// <summary>The random draws past the last level reorder the database's array; the map and a pick still go by the authored numbers.</summary>
+    [Fact]
+    public void AfterTheRandomLevelsBeganTheMapShowsAndPlaysTheAuthoredLevels()
+    {
+        using var game = new GameFixture(levels: 3, startLevel: 3);
+        game.StrokeInTheAir();
+        game.StrokeInTheAir();
+        game.KillAll(); // level 3: two stars
+        game.Manager.LoadNewLevel(); // the ending
+        game.Manager.LoadNewLevel(); // level 4, drawn at random
+        LevelDatabase database = game.Scene.LevelDatabase!;
+        for (int n = 5; n < 40 && database.Levels.SequenceEqual(database.AuthoredLevels); n++)
+        {
+            database.GetLevel(n); // more draws, till one pass came out in another order
+        }
+        Assert.False(database.Levels.SequenceEqual(database.AuthoredLevels), "the draws reordered the array");
+
+        game.Windows.ToggleLevels();
+        Assert.Equal([0, 0, 2], game.Windows.LevelMap.Cells.Take(3).Select(c => c.LitStars));
+        for (int n = 1; n <= 3; n++)
+        {
+            game.Manager.PlayLevel(n);
+            Assert.Equal($"Level {n}", game.Playing.Level!.Name);
+        }
+    }
+
     [Fact]
     public void TheMapOpensFromThePauseMenuAndItsBackButtonReturnsThere()
     {
