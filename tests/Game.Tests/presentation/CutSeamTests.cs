@@ -69,4 +69,37 @@ public sealed class CutSeamTests
             Assert.Equal(2f / MathF.Cos(slope * MathUtil.Deg2Rad), alongMax - alongMin, 2);
         }
     }
+
+    /// <summary>A half cut again keeps the seam of its first cut (the part on its side) and gains one for the second.</summary>
+    [Fact]
+    public void AHalfCutAgainCarriesTheSeamsOfBothCuts()
+    {
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        GameScene scene = GameScene.CreateLevelsOnly(world);
+        Material cross = scene.Materials.CrossSection;
+        Cuttable box = scene.Pieces.Get();
+        box.ResetMaterials();
+        box.Config(PrismBuilder.Build(Scenarios.Scaled(UnitShapes.Box, new Vec2(2f, 2f)), UnitShapes.Box), Vec2.Zero, 0f);
+
+        Cuttable upper = Half(scene, box, cross, Vec3.Up); // the top half: its seam along y = 0
+        int first = upper.GetComponent<CutSeam>()!.Segments;
+        Assert.True(first >= 1);
+        Cuttable quarter = Half(scene, upper, cross, Vec3.Right); // its right half: the seams along y = 0 and x = 0
+
+        CutSeam seam = quarter.GetComponent<CutSeam>()!;
+        Assert.True(seam.Segments >= 2, $"{seam.Segments} rim edges");
+        Vec3[] points = seam.Mesh!.VertexSpan.ToArray();
+        Assert.Contains(points, p => MathF.Abs(p.y) < 1e-4f && p.x > 0.5f);
+        Assert.Contains(points, p => MathF.Abs(p.x) < 1e-4f && p.y > 0.5f);
+        Assert.All(points, p => Assert.True(p.x > -1e-4f && p.y > -1e-4f, $"seam point {p} outside the quarter"));
+    }
+
+    private static Cuttable Half(GameScene scene, Cuttable piece, Material cross, Vec3 normal)
+    {
+        HullPair hulls = MeshSlicer.Slice(piece.SceneObject, piece.Transform.Position, normal, cross)!;
+        Cuttable half = scene.Pieces.Get();
+        HullBuilder.CreateUpperHull(hulls, piece.SceneObject, cross, half.SceneObject);
+        half.Config(hulls.UpperHull, piece.Position, piece.Rotation);
+        return half;
+    }
 }
