@@ -47,6 +47,7 @@ public sealed partial class DesktopApp
                     world.Logger.Write(LogLevel.Info, audio.Muted ? "Sound muted." : "Sound on.");
                     break;
                 case KeyboardKey.L when !replaying:
+                    m_input.RecordKey("levels");
                     m_scene?.Windows?.ToggleLevels();
                     break;
                 case KeyboardKey.R when !replaying:
