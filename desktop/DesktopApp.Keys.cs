@@ -14,8 +14,8 @@ public sealed partial class DesktopApp
 
     /// <summary>
     /// The keys pressed since the last frame: Esc the pause menu, F1 the controls, F3 the overlay,
-    /// F11 or Alt+Enter full screen, F12 a screenshot, M mute, R restart, N, Enter or Space next
-    /// level. A replay ignores the keys that would change the game (its recording holds them).
+    /// F11 or Alt+Enter full screen, F12 a screenshot, M mute, L the level map, R restart, N, Enter
+    /// or Space next level. A replay ignores the keys that would change the game (its recording holds them).
     /// </summary>
     private void HandleKeys(World world, WorldRenderer renderer)
     {
@@ -45,6 +45,10 @@ public sealed partial class DesktopApp
                     AudioOutput audio = AudioOutput.For(world);
                     audio.Muted = !audio.Muted;
                     world.Logger.Write(LogLevel.Info, audio.Muted ? "Sound muted." : "Sound on.");
+                    break;
+                case KeyboardKey.L when !replaying:
+                    m_input.RecordKey("levels");
+                    m_scene?.Windows?.ToggleLevels();
                     break;
                 case KeyboardKey.R when !replaying:
                     m_input.RecordKey("restart");

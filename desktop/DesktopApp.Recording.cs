@@ -49,6 +49,9 @@ public sealed partial class DesktopApp
                 case RecordedKind.Key when e.Key == "next":
                     m_scene?.Next();
                     break;
+                case RecordedKind.Key when e.Key == "levels":
+                    m_scene?.Windows?.ToggleLevels();
+                    break;
             }
         }
     }

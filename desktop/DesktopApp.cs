@@ -105,6 +105,7 @@ public sealed partial class DesktopApp : IDisposable
         m_renderer.Overlay.Haptics = haptics;
         m_scene = SceneFactory.Create(m_options, m_levels);
         m_scene.Build(m_world);
+        WireSettings();
         m_controlsCard = ControlsCard.Create(m_world, Controls.All);
         MuteNotice.Create(m_world);
         if (m_options.Hand && m_scene is PlayScene)

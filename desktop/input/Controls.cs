@@ -7,6 +7,7 @@ public static class Controls
     [
         ("mouse", "draw a stroke, click buttons"),
         ("Esc", "pause menu (Esc again resumes)"),
+        ("L", "the level map (L again closes it)"),
         ("R", "restart the level"),
         ("N, Enter, Space", "next level, once won"),
         ("F1", "show or hide the controls"),

@@ -101,9 +101,12 @@ public static class FontSource
         return (Raylib.GetFontDefault(), false);
     }
 
+    /// <summary>The characters rasterised: printable ASCII and Latin-1 (the UI writes "STROKES 2 · PAR 1").</summary>
+    private static readonly int[] s_codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+
     private static bool TryLoad(string path, byte[] bytes, LogHub log, out Font font)
     {
-        font = Raylib.LoadFontFromMemory(FontFileCheck.FileType(bytes), bytes, Size, null, 0);
+        font = Raylib.LoadFontFromMemory(FontFileCheck.FileType(bytes), bytes, Size, s_codepoints, s_codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return false;

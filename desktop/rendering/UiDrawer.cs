@@ -108,11 +108,34 @@ public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
             case ImageShape.Hand:
                 hand.Draw(c, new Vector2(size.x, size.y), color);
                 break;
+            case ImageShape.Star:
+                DrawStar(c, MathF.Min(size.x, size.y) * 0.5f, color);
+                break;
             default:
                 // raylib turns clockwise with y down: our counter-clockwise angle with y up is the same turn on screen.
                 Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, size.x, size.y), new Vector2(size.x * 0.5f, size.y * 0.5f), -angle, color);
                 break;
         }
+    }
+
+    /// <summary>A five-pointed star, point up, of outer radius <paramref name="radius"/>: ten triangles from the centre (screen y down).</summary>
+    private static void DrawStar(Vector2 centre, float radius, Color color)
+    {
+        const float inner = 0.42f;
+        for (int i = 0; i < 10; i++)
+        {
+            Vector2 a = StarPoint(centre, radius, inner, i);
+            Vector2 b = StarPoint(centre, radius, inner, i + 1);
+            // raylib fills triangles given counter-clockwise on screen.
+            Raylib.DrawTriangle(centre, a, b, color);
+        }
+    }
+
+    private static Vector2 StarPoint(Vector2 centre, float radius, float inner, int i)
+    {
+        float r = i % 2 == 0 ? radius : radius * inner;
+        float angle = MathF.PI * 0.5f + i * MathF.PI / 5f;
+        return new Vector2(centre.X + r * MathF.Cos(angle), centre.Y - r * MathF.Sin(angle));
     }
 
     private unsafe void DrawText(UiRect rect, Text label)

@@ -6,10 +6,23 @@ public sealed class ScreenInfo(int width, int height)
     public int Width { get; private set; } = width;
     public int Height { get; private set; } = height;
 
+    /// <summary>
+    /// The size changed. Raised at once, paused or not, so that what is on screen while the world
+    /// stands still (the pause menu) can be laid out again.
+    /// </summary>
+    public event Action Resized = delegate { };
+
     public void Resize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+        Width = width;
+        Height = height;
+        Resized();
     }
 }
 

@@ -9,7 +9,7 @@ public enum RecordedKind
     Size,
     /// <summary>The application was paused or resumed before the frame.</summary>
     Pause,
-    /// <summary>A key that changes the game (restart, next level) was pressed before the frame.</summary>
+    /// <summary>A key that changes the game (restart, next level, the level map) was pressed before the frame.</summary>
     Key,
     /// <summary>The run ended after the frame, with the bodies in the state given.</summary>
     End,

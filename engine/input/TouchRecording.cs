@@ -19,7 +19,7 @@ public sealed class TouchRecording
     public const int MaxSide = 16384;
 
     /// <summary>The keys a recording may hold.</summary>
-    public static readonly string[] Keys = ["restart", "next"];
+    public static readonly string[] Keys = ["restart", "next", "levels"];
 
     private static readonly string[] s_phases = ["began", "moved", "stationary", "ended", "canceled"];
 

@@ -15,6 +15,7 @@ public sealed class Cuttable : Component
     private float m_thickness;
     private PolygonPathFault m_outlineFault;
     private int m_vertexCount;
+    private CutSeam? m_seam;
 
     /// <summary>The body's position (not the transform's).</summary>
     public Vec2 Position => m_rb.Position;
@@ -64,6 +65,7 @@ public sealed class Cuttable : Component
         m_meshRenderer = GetComponent<MeshRenderer>()!;
         m_rb = GetComponent<Rigidbody2D>()!;
         m_sharedMaterials = m_meshRenderer.SharedMaterials;
+        m_seam = GetComponent<CutSeam>();
     }
 
     /// <summary>Shows <paramref name="mesh"/>, rebuilds the outline from it and places the piece; the body's motion is left as it was.</summary>
@@ -81,6 +83,7 @@ public sealed class Cuttable : Component
         // A sliver leaves play by its area alone. For a kept piece, asking the collider builds its
         // fixtures now, once, and tells whether the physics took the outline (it logs a refusal).
         m_outlineFault = m_area < MinPieceArea ? PolygonPathFault.None : m_collider.PathFault;
+        m_seam?.Show(mesh);
     }
 
     /// <summary>Restores the template's materials.</summary>

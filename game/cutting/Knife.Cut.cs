@@ -26,13 +26,17 @@ public sealed partial class Knife
                 m_hitted.Add(collider.GetComponent<Cuttable>()!);
             }
         }
+        // Whether the stroke met a piece at all: one it crossed, or one that holds an end of it.
+        bool touched = count > 0 || startCollider is not null || endCollider is not null;
         if (m_hitted.Count == 0)
         {
+            ReportMiss(touched);
             return;
         }
 
         Vec3 planePoint = CutPlane.Transform.Position;
         Vec3 planeNormal = CutPlane.Transform.Up;
+        int sliced = 0;
         for (int i = 0; i < m_hitted.Count; i++)
         {
             Cuttable piece = m_hitted[i];
@@ -45,6 +49,7 @@ public sealed partial class Knife
             {
                 continue; // the plane misses the piece's mesh: it stays whole
             }
+            sliced++;
             Cuttable upper = Pool.Get();
             Cuttable lower = Pool.Get();
             HullBuilder.CreateUpperHull(hulls, piece.SceneObject, CutMaterial, upper.SceneObject);
@@ -58,6 +63,16 @@ public sealed partial class Knife
             Pool.Return(piece);
         }
         OnCut();
+        ReportMiss(touched && sliced == 0);
+    }
+
+    /// <summary>Raises <see cref="OnMissed"/> when <paramref name="missed"/>, unless the stroke was a tap (a tap is no try).</summary>
+    private void ReportMiss(bool missed)
+    {
+        if (missed && !StrokeIsTap)
+        {
+            OnMissed();
+        }
     }
 
     /// <summary>A half too small to see is not kept in play, so slicing the same piece again and again leaves no dust.</summary>

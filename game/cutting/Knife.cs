@@ -17,6 +17,15 @@ public sealed partial class Knife : Component
     /// <summary>A cut crossed at least one piece and every crossed piece has been handled.</summary>
     public static event Action OnCut = delegate { };
 
+    /// <summary>
+    /// A stroke touched a piece but cut nothing: it ended inside the piece, or every piece it
+    /// crossed was too small to cut. Raised after the cut; the stroke's ends are <see cref="CutStartPos"/> and <see cref="CutEndPos"/>.
+    /// </summary>
+    public static event Action OnMissed = delegate { };
+
+    /// <summary>A stroke this long or shorter (world units) is a tap, not a try.</summary>
+    public const float TapLength = 0.001f;
+
     // Built at creation: the plane z = LinePlaneZ.
     private Plane3 m_linePlane;
     // Ray-cast hits of the cut, reused by every cut.
@@ -33,6 +42,9 @@ public sealed partial class Knife : Component
 
     /// <summary>The stroke's latest end on the drawing plane, set at touch-down and at every move; the lift leaves it.</summary>
     public Vec3 CutEndPos { get; private set; }
+
+    /// <summary>Whether the last stroke was a tap (no longer than <see cref="TapLength"/>), which is no try at a cut.</summary>
+    public bool StrokeIsTap => (CutEndPos - CutStartPos).Magnitude <= TapLength;
 
     protected override void Awake()
     {

@@ -25,6 +25,9 @@ public sealed class GameManager : AContext<AGameManagerStateBase>
     /// <summary>The restart control (a button or a key).</summary>
     public void RestartLevel() => CurrentState.RestartLevel();
 
+    /// <summary>Plays level <paramref name="number"/> (1-based), picked from the level map, from whichever state is current.</summary>
+    public void PlayLevel(int number) => CurrentState.PlayLevel(number);
+
     /// <summary>Whether the level-won state is current (for the window's key hints).</summary>
     public bool IsLevelWon => ReferenceEquals(CurrentState, GameWonState);
 }

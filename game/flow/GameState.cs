@@ -1,7 +1,8 @@
 /// <summary>
 /// The playing state: clears what the last level left, builds the level of the saved number,
 /// counts its enemies down as they die (a splat where each falls) and declares the level passed
-/// when none is left. Restart rebuilds the same level.
+/// when none is left. Restart rebuilds the same level. It also counts the attempt's strokes: every
+/// try the knife announces that is not a tap.
 /// </summary>
 public sealed class GameState : AGameManagerStateBase
 {
@@ -12,13 +13,16 @@ public sealed class GameState : AGameManagerStateBase
     public static readonly StateEvent OnLevelPassed = new("");
 
     private readonly Action<Vec2> m_onEnemyKilled;
+    private readonly Action m_onTryCut;
     private int m_remainingEnemiesCount;
+    private int m_strokes;
     // Whether the state is current, so that the death handler follows the component being switched off and on.
     private bool m_playing;
 
     public GameState()
     {
         m_onEnemyKilled = OnEnemyKilled;
+        m_onTryCut = OnTryCut;
     }
 
     public PlayerDataManager DataManager { get; set; } = null!;
@@ -36,6 +40,12 @@ public sealed class GameState : AGameManagerStateBase
     /// <summary>The canvas shown while a level is played.</summary>
     public Canvas GameWindow { get; set; } = null!;
 
+    /// <summary>The knife whose tries are counted as strokes (null: none are).</summary>
+    public Knife? Knife { get; set; }
+
+    /// <summary>Strokes drawn in this attempt at the level, taps not counted; 0 again at every entry.</summary>
+    public int Strokes => m_strokes;
+
     /// <summary>Enemies of the current level still standing.</summary>
     public int RemainingEnemies => m_remainingEnemiesCount;
 
@@ -49,8 +59,10 @@ public sealed class GameState : AGameManagerStateBase
         LevelBlueprint level = BuildPlayableLevel();
         Level = level;
         m_remainingEnemiesCount = level.Enemies.Count;
+        m_strokes = 0;
         GameWindow.SceneObject.SetActive(true);
         Ragdoll.OnRagdollHitted += m_onEnemyKilled;
+        Knife.OnTryCut += m_onTryCut;
         m_playing = true;
         TutorialManager.LoadTutorialLine(DataManager.CurrentLevel);
         Analytics.NewProgressionEvent(ProgressionStatus.Start, "World_01", level.Name);
@@ -60,11 +72,16 @@ public sealed class GameState : AGameManagerStateBase
     {
         GameWindow.SceneObject.SetActive(false);
         Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
+        Knife.OnTryCut -= m_onTryCut;
         m_playing = false;
     }
 
-    // The death event is class-wide: a state switched off (or destroyed with its world) must not hear it.
-    protected override void OnDisable() => Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
+    // The death and try events are class-wide: a state switched off (or destroyed with its world) must not hear them.
+    protected override void OnDisable()
+    {
+        Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
+        Knife.OnTryCut -= m_onTryCut;
+    }
 
     protected override void OnEnable()
     {
@@ -72,6 +89,8 @@ public sealed class GameState : AGameManagerStateBase
         {
             Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
             Ragdoll.OnRagdollHitted += m_onEnemyKilled;
+            Knife.OnTryCut -= m_onTryCut;
+            Knife.OnTryCut += m_onTryCut;
         }
     }
 
@@ -104,6 +123,22 @@ public sealed class GameState : AGameManagerStateBase
     }
 
     public override void RestartLevel() => CastEvent(OnLevelRestarted);
+
+    /// <summary>Plays level <paramref name="number"/> instead (picked from the level map): the restart edge, with the new number.</summary>
+    public override void PlayLevel(int number)
+    {
+        LevelDatabase.RestoreAuthoredOrder();
+        DataManager.PlayLevel(number);
+        CastEvent(OnLevelRestarted);
+    }
+
+    private void OnTryCut()
+    {
+        if (Knife is { StrokeIsTap: false })
+        {
+            m_strokes++;
+        }
+    }
 
     private void OnEnemyKilled(Vec2 contactPoint)
     {

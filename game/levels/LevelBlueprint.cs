@@ -12,6 +12,7 @@ public sealed class LevelBlueprint : Component
     private ReadOnlyCollection<PlatformPlaceholder>? m_platforms;
     private ReadOnlyCollection<BarrelPlaceholder>? m_barrels;
     private IReadOnlyList<SolutionStroke> m_solution = [];
+    private int m_par = 1;
 
     public IReadOnlyList<CuttablePlaceholder> Cuttables => m_cuttables ??= Collect<CuttablePlaceholder>();
 
@@ -28,6 +29,13 @@ public sealed class LevelBlueprint : Component
     {
         get => m_solution;
         set => m_solution = value ?? [];
+    }
+
+    /// <summary>The strokes the level is meant to take (at least 1): three stars at this or fewer.</summary>
+    public int Par
+    {
+        get => m_par;
+        set => m_par = Math.Max(1, value);
     }
 
     /// <summary>

@@ -10,6 +10,12 @@ public sealed class LevelDefinition
 
     public IReadOnlyList<SolutionStroke> Solution { get; init; } = [];
 
+    /// <summary>The par the file gives (null: none given, see <see cref="EffectivePar"/>).</summary>
+    public int? Par { get; init; }
+
+    /// <summary>The strokes a level is meant to take: the file's par, else the solution's strokes, and at least 1.</summary>
+    public int EffectivePar => Par ?? Math.Max(1, Solution.Count);
+
     /// <summary>
     /// Builds the blueprint: a switched-off root named after the level, carrying a
     /// <see cref="LevelBlueprint"/>, with one object per definition below it. The root stays
@@ -23,6 +29,7 @@ public sealed class LevelDefinition
         {
             LevelBlueprint blueprint = root.AddComponent<LevelBlueprint>();
             blueprint.Solution = Solution;
+            blueprint.Par = EffectivePar;
             var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
             foreach (LevelObjectDefinition definition in Objects)
             {

@@ -8,7 +8,7 @@ using static System.FormattableString;
 /// </summary>
 public static partial class LevelFileParser
 {
-    private static readonly string[] s_levelKeys = ["name", "objects", "solution"];
+    private static readonly string[] s_levelKeys = ["name", "objects", "solution", "par"];
     private static readonly string[] s_objectKeys = ["type", "name", "position", "rotation", "scale", "active", "children"];
     private static readonly string[] s_cuttableKeys = [.. s_objectKeys, "shape", "outline"];
     private static readonly string[] s_strokeKeys = ["from", "to", "wait"];
@@ -70,7 +70,8 @@ public static partial class LevelFileParser
             {
                 solution = Solution(strokes, path + ".solution");
             }
-            return new LevelDefinition { Name = name, File = file, Objects = definitions, Solution = solution };
+            int? par = root.TryGetProperty("par", out JsonElement parElement) ? Par(parElement, path + ".par") : null;
+            return new LevelDefinition { Name = name, File = file, Objects = definitions, Solution = solution, Par = par };
         }
 
         private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive, WorldPlacement parent)
@@ -233,6 +234,17 @@ public static partial class LevelFileParser
                 i++;
             }
             return strokes;
+        }
+
+        /// <summary>A whole number of strokes from 1 to <see cref="LevelLimits.MaxPar"/>.</summary>
+        private int Par(JsonElement element, string path)
+        {
+            string expected = $"a whole number of strokes from 1 to {LevelLimits.MaxPar}";
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int par) || par < 1 || par > LevelLimits.MaxPar)
+            {
+                throw Fail(path, expected);
+            }
+            return par;
         }
 
         private LevelLoadException Fail(string path, string expected) => new(file, path, expected);

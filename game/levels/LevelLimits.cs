@@ -35,4 +35,7 @@ public static class LevelLimits
 
     /// <summary>The longest wait after a solution stroke, in seconds (scripted play runs every frame of it).</summary>
     public const float MaxWait = 60f;
+
+    /// <summary>The largest par a level file may give, in strokes.</summary>
+    public const int MaxPar = 99;
 }

@@ -1,8 +1,10 @@
-/// <summary>The game window's labels: the level number and the enemies still standing, rewritten only when they change.</summary>
+/// <summary>The game window's labels: the level number, the enemies still standing and the strokes against par, rewritten only when they change.</summary>
 public sealed class GameHud : Component
 {
     private int m_shownLevel = -1;
     private int m_shownEnemies = -1;
+    private int m_shownStrokes = -1;
+    private int m_shownPar = -1;
 
     public GameState GameState { get; set; } = null!;
 
@@ -11,6 +13,9 @@ public sealed class GameHud : Component
     public Text LevelLabel { get; set; } = null!;
 
     public Text EnemiesLabel { get; set; } = null!;
+
+    /// <summary>"STROKES n · PAR p" (null: not shown).</summary>
+    public Text? StrokesLabel { get; set; }
 
     protected override void OnEnable() => Refresh();
 
@@ -29,6 +34,14 @@ public sealed class GameHud : Component
         {
             m_shownEnemies = enemies;
             EnemiesLabel.Value = enemies == 1 ? "1 ENEMY LEFT" : enemies.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENEMIES LEFT";
+        }
+        int strokes = GameState.Strokes;
+        int par = GameState.Level?.Par ?? 0;
+        if (StrokesLabel is not null && (strokes != m_shownStrokes || par != m_shownPar))
+        {
+            m_shownStrokes = strokes;
+            m_shownPar = par;
+            StrokesLabel.Value = "STROKES " + strokes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · PAR " + par.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

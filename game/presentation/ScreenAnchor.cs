@@ -4,7 +4,8 @@
 /// and the letter height are in layout units of one hundredth of the screen's height, or of its
 /// width times 16/9 when that is smaller (a narrow window shrinks the UI instead of clipping it; a
 /// wide one keeps it at the height's scale instead of stretching it). Laid out again whenever the
-/// screen size changes, full screen on and off included.
+/// screen size changes, full screen on and off included, also while the application is paused (a
+/// menu is on screen then).
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class ScreenAnchor : Component
@@ -13,6 +14,7 @@ public sealed class ScreenAnchor : Component
     private Text? m_text;
     private int m_width;
     private int m_height;
+    private Action? m_onResized;
 
     /// <summary>The screen point the rectangle hangs from, (0, 0) bottom-left to (1, 1) top-right.</summary>
     public Vec2 Anchor { get; set; } = new(0.5f, 0.5f);
@@ -41,11 +43,25 @@ public sealed class ScreenAnchor : Component
         m_text = GetComponent<Text>();
     }
 
-    protected override void OnEnable() => Layout();
+    protected override void OnEnable()
+    {
+        m_onResized ??= Layout;
+        World.Screen.Resized -= m_onResized;
+        World.Screen.Resized += m_onResized;
+        Layout();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_onResized is not null)
+        {
+            World.Screen.Resized -= m_onResized;
+        }
+    }
 
     protected override void Update()
     {
-        if (m_width != Screen.Width || m_height != Screen.Height)
+        if (m_width != World.Screen.Width || m_height != World.Screen.Height)
         {
             Layout();
         }
@@ -54,8 +70,8 @@ public sealed class ScreenAnchor : Component
     /// <summary>Places and sizes the rectangle for the current screen.</summary>
     public void Layout()
     {
-        m_width = Screen.Width;
-        m_height = Screen.Height;
+        m_width = World.Screen.Width;
+        m_height = World.Screen.Height;
         float unit = UnitOf(m_width, m_height);
         if (m_rect is not null && FillScreen)
         {

@@ -1,12 +1,19 @@
 /// <summary>
-/// The game around the levels: the progress store, the themes, the tutorial hint, the SDK start-up,
-/// the two windows and the game manager with its playing and level-won states.
+/// The game around the levels: the progress stores (the level in "player.data", the results and
+/// settings in "progress.json"), the themes, the tutorial hint, the SDK start-up, the windows with
+/// the menu and the level map, and the game manager with its playing and level-won states.
 /// </summary>
 public sealed partial class GameScene
 {
     public GameManager? GameManager { get; private set; }
 
     public PlayerDataManager? PlayerData { get; private set; }
+
+    /// <summary>The best results, the furthest level won and the sound settings.</summary>
+    public ProgressStore? Progress { get; private set; }
+
+    /// <summary>The completion window's coming, its stars and the ending.</summary>
+    public CompletionView? Completion { get; private set; }
 
     public ThemeManager? ThemeManager { get; private set; }
 
@@ -31,14 +38,19 @@ public sealed partial class GameScene
 
     private void CreateFlow(GameContent content, int? startLevel, bool adsHand)
     {
+        GameSounds sounds = GameSounds.LoadDefault();
         var services = new SceneObject(World, "Services");
         services.AddComponent<SDKInitializer>();
         PlayerDataManager data = services.AddComponent<PlayerDataManager>();
+        ProgressStore progress = services.AddComponent<ProgressStore>();
+        // A save from before the progress file existed: every level below the saved one was won.
+        progress.RaiseFurthest(data.LevelReached - 1);
         if (startLevel is { } level)
         {
             data.StartAt(level);
         }
         PlayerData = data;
+        Progress = progress;
 
         var themesObj = new SceneObject(World, "Themes", active: false);
         ThemeManager themes = themesObj.AddComponent<ThemeManager>();
@@ -61,11 +73,15 @@ public sealed partial class GameScene
         playing.SplatPool = Splats;
         playing.CutMarkPool = CutMarks;
         playing.GameWindow = Windows.GameWindow;
+        playing.Knife = Knife;
         GameWonState won = managerObj.AddComponent<GameWonState>();
         won.GameWonWindow = Windows.GameWonWindow;
         won.LevelText = Windows.CompletedLabel;
         won.PlayerData = data;
         won.ThemeManager = themes;
+        won.Playing = playing;
+        won.Progress = progress;
+        won.View = Completion = CreateCompletion(Windows, sounds);
         GameManager manager = managerObj.AddComponent<GameManager>();
         manager.GameState = playing;
         manager.GameWonState = won;
@@ -74,11 +90,36 @@ public sealed partial class GameScene
         GameManager = manager;
 
         Windows.Wire(manager, playing, data);
+        Windows.WireProgress(manager, data, progress, LevelDatabase!);
         KnifeRendererTemplate.Create(World, Camera!, CutMarks);
-        FeedbackTemplate.Create(World, Knife!);
+        FeedbackTemplate.Create(World, Knife!, sounds);
+        MissFlash.Create(World, Camera!, Knife!);
         if (adsHand)
         {
             AdsHandCanvas.Create(World, Camera!);
         }
+    }
+
+    /// <summary>The completion window's view on an object of its own (it runs while the window waits to show), with the slow motion and two sources for the chime and the stars.</summary>
+    private CompletionView CreateCompletion(GameWindows windows, GameSounds sounds)
+    {
+        var obj = new SceneObject(World, "Completion View", active: false);
+        SlowMotion slow = obj.AddComponent<SlowMotion>();
+        AudioSource chime = obj.AddComponent<AudioSource>();
+        var starsObj = new SceneObject(World, "Star Sounds");
+        starsObj.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        AudioSource stars = starsObj.AddComponent<AudioSource>();
+        CompletionView view = obj.AddComponent<CompletionView>();
+        view.Window = windows.GameWonWindow;
+        view.Stars = windows.Stars;
+        view.ResultLabel = windows.ResultLabel;
+        view.Ending = windows.Ending;
+        view.SlowMotion = slow;
+        view.ChimeSource = chime;
+        view.StarSource = stars;
+        view.Chime = sounds.WinChime;
+        view.StarClips = sounds.Stars;
+        obj.SetActive(true);
+        return view;
     }
 }

@@ -1,4 +1,7 @@
-/// <summary>The sliceable piece: mesh, renderer with the piece material, polygon collider and dynamic body, on the layer and tag "Cuttable".</summary>
+/// <summary>
+/// The sliceable piece: mesh, renderer with the piece material, polygon collider and dynamic body,
+/// on the layer and tag "Cuttable", and the seam of its cut faces on a child of its own.
+/// </summary>
 public static class PieceTemplate
 {
     public const string CuttableTag = "Cuttable";
@@ -12,6 +15,14 @@ public static class PieceTemplate
         Rigidbody2D body = obj.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;
         body.UseAutoMass = true;
+
+        var strip = new SceneObject(world, "Seam", active: false) { Layer = Layers.Effects };
+        strip.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        MeshFilter stripFilter = strip.AddComponent<MeshFilter>();
+        strip.AddComponent<MeshRenderer>().SharedMaterial = materials.Seam;
+        CutSeam seam = obj.AddComponent<CutSeam>();
+        seam.CrossSection = materials.CrossSection;
+        seam.Strip = stripFilter;
         return obj.AddComponent<Cuttable>();
     });
 }

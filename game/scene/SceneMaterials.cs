@@ -6,6 +6,9 @@ public sealed class SceneMaterials
     /// <summary>The cross-section of cut pieces.</summary>
     public Material CrossSection { get; } = Make("CrossSection", new ColorRgba(0.98f, 0.93f, 0.8f));
 
+    /// <summary>The thin seam along the front rim of a cut face.</summary>
+    public Material Seam { get; } = Make("Seam", new ColorRgba(0.5f, 0.33f, 0.17f));
+
     public Material Platform { get; } = Make("Platform", new ColorRgba(0.3f, 0.33f, 0.4f));
 
     public Material EnemyAlive { get; } = Make("EnemyAlive", new ColorRgba(0.35f, 0.75f, 0.35f));

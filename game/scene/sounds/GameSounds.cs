@@ -1,5 +1,5 @@
 /// <summary>
-/// The game's clips: the knife swishes, the splatters and the explosion. The shipped ones are WAVE
+/// The game's clips: the knife swishes, the splatters, the explosion, the win chime and the stars. The shipped ones are WAVE
 /// files in content/sounds; a file that is missing or unusable is replaced by the clip its recipe
 /// makes, with one warning for all of them.
 /// </summary>
@@ -7,11 +7,13 @@ public sealed class GameSounds
 {
     public const string Extension = ".wav";
 
-    private GameSounds(AudioClip[] knifeCuts, AudioClip[] splatters, AudioClip explosion)
+    private GameSounds(AudioClip[] knifeCuts, AudioClip[] splatters, AudioClip explosion, AudioClip winChime, AudioClip[] stars)
     {
         KnifeCuts = knifeCuts;
         Splatters = splatters;
         Explosion = explosion;
+        WinChime = winChime;
+        Stars = stars;
     }
 
     public AudioClip[] KnifeCuts { get; }
@@ -19,6 +21,12 @@ public sealed class GameSounds
     public AudioClip[] Splatters { get; }
 
     public AudioClip Explosion { get; }
+
+    /// <summary>The chime of the completion window.</summary>
+    public AudioClip WinChime { get; }
+
+    /// <summary>One clip for each star the completion window shows, in order.</summary>
+    public AudioClip[] Stars { get; }
 
     /// <summary>Every clip made by its recipe, no files read.</summary>
     public static GameSounds Generate() => Assemble(static (name, make) => make());
@@ -73,6 +81,14 @@ public sealed class GameSounds
             int variant = i;
             splatters[i] = clipOf(SoundRecipes.SplatterName(variant), () => SoundRecipes.Splatter(variant));
         }
-        return new GameSounds(knives, splatters, clipOf(SoundRecipes.ExplosionName, SoundRecipes.Explosion));
+        AudioClip explosion = clipOf(SoundRecipes.ExplosionName, SoundRecipes.Explosion);
+        AudioClip chime = clipOf(RewardSounds.ChimeName, RewardSounds.WinChime);
+        var stars = new AudioClip[RewardSounds.StarCount];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            int star = i;
+            stars[i] = clipOf(RewardSounds.StarName(star), () => RewardSounds.Star(star));
+        }
+        return new GameSounds(knives, splatters, explosion, chime, stars);
     }
 }

@@ -19,7 +19,7 @@ public static class SoundRecipes
 
     public const string ExplosionName = "explosion";
 
-    /// <summary>Every clip's name with its recipe: the knife swishes, the splatters, then the explosion.</summary>
+    /// <summary>Every clip's name with its recipe: the knife swishes, the splatters, the explosion, then the win chime and the stars (game/art/RewardSounds.cs).</summary>
     public static IEnumerable<(string Name, Func<AudioClip> Make)> All()
     {
         for (int i = 0; i < Variants; i++)
@@ -33,6 +33,12 @@ public static class SoundRecipes
             yield return (SplatterName(variant), () => Splatter(variant));
         }
         yield return (ExplosionName, Explosion);
+        yield return (RewardSounds.ChimeName, RewardSounds.WinChime);
+        for (int i = 0; i < RewardSounds.StarCount; i++)
+        {
+            int star = i;
+            yield return (RewardSounds.StarName(star), () => RewardSounds.Star(star));
+        }
     }
 
     /// <summary>
@@ -200,7 +206,7 @@ public static class SoundRecipes
     }
 
     /// <summary>Scales the clip to <see cref="Peak"/> and fades its first and last 3 ms, so it starts and ends without a click.</summary>
-    private static AudioClip Finish(string name, float[] samples)
+    internal static AudioClip Finish(string name, float[] samples)
     {
         float peak = 0f;
         foreach (float s in samples)
@@ -217,10 +223,10 @@ public static class SoundRecipes
         return new AudioClip(name, SampleRate, 1, samples);
     }
 
-    private static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
+    internal static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
     /// <summary>0 to 1 with zero slope at both ends.</summary>
     private static float Smooth(float x) => x * x * (3f - 2f * x);
 
-    private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
+    internal static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 }

@@ -31,9 +31,10 @@ public sealed class GameFlowTests
         int splatsWhenShown = -1;
         game.Windows.GameWonWindow.SceneObject.AddComponent<EnableProbe>().OnEnabled = () => splatsWhenShown = game.Scene.Splats.PooledCount;
         game.KillOne();
+        Assert.True(game.Manager.IsLevelWon); // the state changes in the kill; the window comes after the blow is seen
+        game.ShowCompletionWindow();
 
         Assert.Equal(3, splatsWhenShown); // the third splat is out before the window shows
-        Assert.True(game.Manager.IsLevelWon);
         Assert.Equal("LEVEL 1 COMPLETED", game.Windows.CompletedLabel.Value);
         Assert.False(game.Windows.GameWindow.SceneObject.ActiveSelf);
         Assert.Equal(2, game.CurrentLevel);
@@ -62,6 +63,7 @@ public sealed class GameFlowTests
             {
                 game.KillOne();
             }
+            game.ShowCompletionWindow();
             game.Windows.NextButton.Click();
         }
         else
@@ -131,6 +133,7 @@ public sealed class GameFlowTests
             game.KillOne();
         }
         Assert.Equal(game.Themes[0].BackgroundTopColor, game.BackgroundTop);
+        game.ShowCompletionWindow();
 
         game.Windows.NextButton.Click();
 

@@ -52,6 +52,7 @@ public class LevelBuildGuardTests
         {
             game.KillOne();
         }
+        game.ShowCompletionWindow(); // it comes a second after the winning blow
         game.Windows.NextButton.Click();
     }
 

@@ -142,7 +142,24 @@ public class LevelLoaderTests
         { Level(Enemy, """, "solution": [ { "from": [0, 0] } ]"""), "$.solution[0].to", "missing" },
         { Level(Enemy, """, "solution": [ { "from": [0, 0], "to": [1, 1], "wait": -1 } ]"""), "$.solution[0].wait", "0 seconds or more" },
         { Level(Enemy, """, "solution": { "from": [0, 0] }"""), "$.solution", "an array of strokes" },
+        { Level(Enemy, """, "par": 0"""), "$.par", "a whole number of strokes from 1 to 99" },
+        { Level(Enemy, """, "par": 100"""), "$.par", "a whole number of strokes from 1 to 99" },
+        { Level(Enemy, """, "par": 1.5"""), "$.par", "a whole number of strokes" },
+        { Level(Enemy, """, "par": "2" """), "$.par", "a whole number of strokes" },
+        { Level(Enemy, """, "par": 2, "par": 3"""), "$.par", "each key once" },
     };
+
+    /// <summary>The par the file gives, else the solution's strokes, and at least 1.</summary>
+    [Theory]
+    [InlineData(""", "par": 4""", 4)]
+    [InlineData(""", "par": 1, "solution": [ { "from": [0, 0], "to": [1, 1] }, { "from": [0, 1], "to": [1, 0] } ]""", 1)]
+    [InlineData(""", "solution": [ { "from": [0, 0], "to": [1, 1] }, { "from": [0, 1], "to": [1, 0] } ]""", 2)]
+    [InlineData("", 1)]
+    public void ALevelsParIsTheFilesElseItsSolutionsStrokes(string extra, int par)
+    {
+        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        Assert.Equal(par, LevelLoader.Parse("par.json", Level(Enemy, extra)).CreateBlueprint(world).Par);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

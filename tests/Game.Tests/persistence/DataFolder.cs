@@ -40,6 +40,17 @@ internal sealed class DataFolder : IDisposable
         return store;
     }
 
+    public string ProgressFile => Path.Combine(DataPath, ProgressStore.FileName);
+
+    /// <summary>A results store that has woken, and so loaded, in <paramref name="world"/>.</summary>
+    public static ProgressStore Progress(World world)
+    {
+        var obj = new SceneObject(world, "results", active: false);
+        ProgressStore store = obj.AddComponent<ProgressStore>();
+        obj.SetActive(true);
+        return store;
+    }
+
     /// <summary>The level a store gets from the data folder as it is now (a new run of the game).</summary>
     public int LevelOnNextStart()
     {

@@ -13,7 +13,7 @@ public sealed class GameSoundsTests : IDisposable
         }
     }
 
-    private static AudioClip[] All(GameSounds sounds) => [.. sounds.KnifeCuts, .. sounds.Splatters, sounds.Explosion];
+    private static AudioClip[] All(GameSounds sounds) => [.. sounds.KnifeCuts, .. sounds.Splatters, sounds.Explosion, sounds.WinChime, .. sounds.Stars];
 
     private static float Rms(ReadOnlySpan<float> samples)
     {
@@ -42,11 +42,13 @@ public sealed class GameSoundsTests : IDisposable
     [InlineData("knife", 0.15f, 0.4f)]
     [InlineData("splatter", 0.3f, 0.7f)]
     [InlineData("explosion", 1f, 2.5f)]
+    [InlineData("win-chime", 0.6f, 1.5f)]
+    [InlineData("star", 0.15f, 0.5f)]
     public void EveryClipIsOfItsLengthAudibleUnclippedAndStartsAndEndsInSilence(string kind, float shortest, float longest)
     {
         AudioClip[] clips = [.. All(s_generated).Where(c => c.Name.StartsWith(kind, StringComparison.Ordinal))];
 
-        Assert.Equal(kind == "explosion" ? 1 : SoundRecipes.Variants, clips.Length);
+        Assert.Equal(kind switch { "explosion" or "win-chime" => 1, "star" => RewardSounds.StarCount, _ => SoundRecipes.Variants }, clips.Length);
         foreach (AudioClip clip in clips)
         {
             ReadOnlySpan<float> s = clip.Samples;
@@ -93,6 +95,22 @@ public sealed class GameSoundsTests : IDisposable
 
         Assert.True(dullestKnife > 2f * brightestSplatter, $"knife {dullestKnife}, splatter {brightestSplatter} crossings a second");
         Assert.True(dullestSplatter > 2f * ZeroCrossingRate(s_generated.Explosion), $"splatter {dullestSplatter}, explosion {ZeroCrossingRate(s_generated.Explosion)}");
+    }
+
+    [Fact]
+    public void TheWinChimeRisesAndEachStarSoundsHigherThanTheOneBefore()
+    {
+        AudioClip chime = s_generated.WinChime;
+        float Crossings(float from, float to)
+        {
+            int a = (int)(from * chime.SampleRate), b = (int)(to * chime.SampleRate);
+            return ZeroCrossingRate(new AudioClip("part", chime.SampleRate, 1, chime.Samples[a..b].ToArray()));
+        }
+        Assert.True(Crossings(0.3f, 0.45f) > 1.3f * Crossings(0.01f, 0.08f), $"chime: {Crossings(0.01f, 0.08f)} then {Crossings(0.3f, 0.45f)} crossings a second");
+        for (int i = 1; i < s_generated.Stars.Length; i++)
+        {
+            Assert.True(ZeroCrossingRate(s_generated.Stars[i]) > ZeroCrossingRate(s_generated.Stars[i - 1]), $"star {i + 1} is not higher than star {i}");
+        }
     }
 
     [Fact]

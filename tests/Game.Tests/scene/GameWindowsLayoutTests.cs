@@ -26,7 +26,8 @@ public sealed class GameWindowsLayoutTests
         return (world, windows);
     }
 
-    private static Canvas[] Canvases(GameWindows windows) => [windows.GameWindow, windows.GameWonWindow, windows.PauseWindow];
+    private static Canvas[] Canvases(GameWindows windows) =>
+        [windows.GameWindow, windows.GameWonWindow, windows.PauseWindow, windows.Ending.Window, windows.Settings.Window, windows.Settings.ConfirmWindow];
 
     private static List<UiRect> Rects(Canvas canvas) => [.. canvas.SceneObject.GetComponentsInChildren<UiRect>()];
 
@@ -70,7 +71,7 @@ public sealed class GameWindowsLayoutTests
                         Assert.True(text.FontSize <= rect.ScaledSize.y, $"{rect.SceneObject.Name}: letters {text.FontSize} px in a {rect.ScaledSize.y} px rectangle");
                     }
                 }
-                if (canvas == windows.PauseWindow)
+                if (canvas == windows.PauseWindow || canvas == windows.Settings.Window || canvas == windows.Settings.ConfirmWindow)
                 {
                     UiRect shade = panels.Single(p => p.SceneObject.Name == "Shade");
                     Assert.Equal(new Vec2(width, height), shade.ScaledSize); // the whole screen under the menu
@@ -149,6 +150,32 @@ public sealed class GameWindowsLayoutTests
                         Assert.Equal(wanted[i].ScaledSize, actual[i].ScaledSize);
                         Assert.Equal(wanted[i].GetComponent<Text>()?.FontSize, actual[i].GetComponent<Text>()?.FontSize);
                     }
+                }
+            }
+        }
+    }
+
+    /// <summary>A paused world runs no frame's update, yet the menu on screen must follow a new size at once (full screen from the settings).</summary>
+    [Fact]
+    public void AResizeWhilePausedLaysTheOpenMenuOutAtOnce()
+    {
+        (World expectedWorld, GameWindows expected) = Shown(1920, 1080);
+        using (expectedWorld)
+        {
+            (World world, GameWindows windows) = Shown(540, 960);
+            using (world)
+            {
+                windows.OpenMenu();
+                world.Application.Pause(true);
+
+                world.Screen.Resize(1920, 1080);
+
+                List<UiRect> actual = Rects(windows.PauseWindow);
+                List<UiRect> wanted = Rects(expected.PauseWindow);
+                for (int i = 0; i < actual.Count; i++)
+                {
+                    Assert.Equal(wanted[i].Position, actual[i].Position);
+                    Assert.Equal(wanted[i].ScaledSize, actual[i].ScaledSize);
                 }
             }
         }
