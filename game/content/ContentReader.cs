@@ -1,103 +1,62 @@
 using System.Text.Json;
+using static System.FormattableString;
 
 /// <summary>
-/// The checks shared by the presentation's content files (themes, tutorial): each failed check
-/// throws a <see cref="ContentLoadException"/> naming the file, the JSON path and what was expected.
+/// The game's reader of its content files (levels, themes, the tutorial, and any small JSON file of
+/// the game's own): the checks of <see cref="JsonChecks"/> and the game's own kinds of value, world
+/// points, colours and curves. Each failed check throws a <see cref="DataFileException"/> naming
+/// the file, the JSON path and what was expected. <see cref="ContentFile"/> reads a file with it.
 /// </summary>
-internal abstract class ContentReader(string file)
+public class ContentReader(string file) : JsonChecks(file)
 {
+    /// <summary>The largest magnitude of a curve's time, value or slope: a curve maps fractions, and larger ones overflow its arithmetic.</summary>
+    public const float MaxCurveNumber = 10_000f;
+
     private static readonly string[] s_keyKeys = ["time", "value", "inTangent", "outTangent"];
 
-    private static readonly JsonDocumentOptions s_options = new()
+    /// <summary>A number within ±<see cref="LevelLimits.MaxCoordinate"/>.</summary>
+    public float Coordinate(JsonElement element, string path)
     {
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 32,
-    };
-
-    /// <summary>The parsed document of <paramref name="json"/>; malformed JSON is reported with its line and position.</summary>
-    protected JsonDocument ParseDocument(string json)
-    {
-        try
+        float value = Number(element, path);
+        if (Math.Abs(value) > LevelLimits.MaxCoordinate)
         {
-            return JsonDocument.Parse(json, s_options);
+            throw Fail(path, Invariant($"a coordinate within ±{LevelLimits.MaxCoordinate} world units"));
         }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : "unknown place";
-            throw new ContentLoadException(file, e.Path ?? "$", $"well-formed JSON (error at {where})", e);
-        }
+        return value;
     }
 
-    protected ContentLoadException Fail(string path, string expected) => new(file, path, expected);
-
-    protected void RequireObject(JsonElement element, string path, string expected)
+    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers, coordinates when <paramref name="coordinates"/>.</summary>
+    public float[] Numbers(JsonElement element, string path, int min, int max, bool coordinates)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        string expected = min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers";
+        if (element.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, expected);
         }
+        int count = element.GetArrayLength();
+        if (count < min || count > max)
+        {
+            throw Fail(path, $"{expected}, not {count}");
+        }
+        var numbers = new float[count];
+        int i = 0;
+        foreach (JsonElement item in element.EnumerateArray())
+        {
+            string at = $"{path}[{i}]";
+            numbers[i++] = coordinates ? Coordinate(item, at) : Number(item, at);
+        }
+        return numbers;
     }
 
-    /// <summary>Rejects property names the format does not know (a misspelt key would otherwise be silently ignored).</summary>
-    protected void CheckKeys(JsonElement obj, string path, string[] known)
+    /// <summary>A world point [x, y], each within ±<see cref="LevelLimits.MaxCoordinate"/>.</summary>
+    public Vec2 Point(JsonElement element, string path)
     {
-        foreach (JsonProperty property in obj.EnumerateObject())
-        {
-            if (Array.IndexOf(known, property.Name) < 0)
-            {
-                throw Fail($"{path}.{property.Name}", $"only the keys {string.Join(", ", known.Select(k => $"\"{k}\""))} here");
-            }
-        }
-    }
-
-    protected JsonElement Required(JsonElement obj, string path, string key) =>
-        obj.TryGetProperty(key, out JsonElement value) ? value : throw Fail($"{path}.{key}", $"a value for \"{key}\" (it is missing)");
-
-    protected JsonElement RequiredArray(JsonElement obj, string path, string key, string expected)
-    {
-        JsonElement value = Required(obj, path, key);
-        return value.ValueKind == JsonValueKind.Array ? value : throw Fail($"{path}.{key}", expected);
-    }
-
-    protected string String(JsonElement element, string path)
-    {
-        if (element.ValueKind != JsonValueKind.String || element.GetString() is not { Length: > 0 } text)
-        {
-            throw Fail(path, "a non-empty string");
-        }
-        return text;
-    }
-
-    /// <summary>A finite number that fits a 32-bit float.</summary>
-    protected float Number(JsonElement element, string path)
-    {
-        if (element.ValueKind != JsonValueKind.Number)
-        {
-            throw Fail(path, "a number");
-        }
-        if (!element.TryGetDouble(out double value) || !double.IsFinite(value) || !float.IsFinite((float)value))
-        {
-            throw Fail(path, "a finite number");
-        }
-        return (float)value;
-    }
-
-    protected Vec2 Point(JsonElement element, string path)
-    {
-        if (element.ValueKind != JsonValueKind.Array)
-        {
-            throw Fail(path, "a point [x, y]");
-        }
-        if (element.GetArrayLength() != 2)
-        {
-            throw Fail(path, $"a point [x, y] of 2 numbers, not {element.GetArrayLength()}");
-        }
-        return new Vec2(Number(element[0], path + "[0]"), Number(element[1], path + "[1]"));
+        float[] n = Numbers(element, path, 2, 2, coordinates: true);
+        return new Vec2(n[0], n[1]);
     }
 
     /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA" (hexadecimal, 8 bits a channel).</summary>
-    protected ColorRgba Color(JsonElement element, string path)
+    public ColorRgba Color(JsonElement element, string path)
     {
         const string expected = "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
         if (element.ValueKind != JsonValueKind.String)
@@ -115,9 +74,10 @@ internal abstract class ContentReader(string file)
 
     /// <summary>
     /// An authored curve: an array of at least one key {"time", "value", "inTangent", "outTangent"}
-    /// in increasing time; the two slopes are optional (default 0, flat).
+    /// in increasing time; the two slopes are optional (default 0, flat). Every number is within
+    /// ±<see cref="MaxCurveNumber"/>.
     /// </summary>
-    protected AnimationCurve Curve(JsonElement element, string path)
+    public AnimationCurve Curve(JsonElement element, string path)
     {
         const string expected = "an array of curve keys {\"time\": t, \"value\": v, \"inTangent\": a, \"outTangent\": b}";
         if (element.ValueKind != JsonValueKind.Array)
@@ -130,22 +90,28 @@ internal abstract class ContentReader(string file)
             throw Fail(path, $"{expected} with at least one key");
         }
         var keys = new Keyframe[count];
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        foreach (JsonElement item in element.EnumerateArray())
         {
             string at = $"{path}[{i}]";
-            JsonElement item = element[i];
             RequireObject(item, at, "a curve key {\"time\": t, \"value\": v}");
             CheckKeys(item, at, s_keyKeys);
-            float time = Number(Required(item, at, "time"), at + ".time");
-            float value = Number(Required(item, at, "value"), at + ".value");
-            float inTangent = item.TryGetProperty("inTangent", out JsonElement a) ? Number(a, at + ".inTangent") : 0f;
-            float outTangent = item.TryGetProperty("outTangent", out JsonElement b) ? Number(b, at + ".outTangent") : 0f;
+            float time = CurveNumber(Required(item, at, "time"), at + ".time");
+            float value = CurveNumber(Required(item, at, "value"), at + ".value");
+            float inTangent = item.TryGetProperty("inTangent", out JsonElement a) ? CurveNumber(a, at + ".inTangent") : 0f;
+            float outTangent = item.TryGetProperty("outTangent", out JsonElement b) ? CurveNumber(b, at + ".outTangent") : 0f;
             if (i > 0 && time <= keys[i - 1].Time)
             {
                 throw Fail(at + ".time", $"a time after the previous key's {keys[i - 1].Time}, not {time}");
             }
-            keys[i] = new Keyframe(time, value, inTangent, outTangent);
+            keys[i++] = new Keyframe(time, value, inTangent, outTangent);
         }
         return new AnimationCurve(keys);
+    }
+
+    private float CurveNumber(JsonElement element, string path)
+    {
+        float value = Number(element, path);
+        return Math.Abs(value) <= MaxCurveNumber ? value : throw Fail(path, Invariant($"a number within ±{MaxCurveNumber}"));
     }
 }

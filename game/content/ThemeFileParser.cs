@@ -1,9 +1,10 @@
+using System.Text;
 using System.Text.Json;
 
 /// <summary>
 /// Reads a themes file (JSON) into checked themes: {"themes": [{"name", "backgroundTopColor",
 /// "backgroundBottomColor", "platformTopColor", "platformBottomColor"}, ...]}, at least one theme.
-/// Every problem is thrown as a <see cref="ContentLoadException"/>.
+/// Every problem is thrown as a <see cref="DataFileException"/>.
 /// </summary>
 public static class ThemeFileParser
 {
@@ -11,42 +12,43 @@ public static class ThemeFileParser
     private static readonly string[] s_themeKeys = ["name", "backgroundTopColor", "backgroundBottomColor", "platformTopColor", "platformBottomColor"];
 
     /// <summary>The themes of the text of a themes file named <paramref name="file"/>, in cycle order.</summary>
-    public static Theme[] Parse(string file, string json) => new Reader(file).File(json);
+    public static Theme[] Parse(string file, string json) => Parse(file, Encoding.UTF8.GetBytes(json));
 
-    private sealed class Reader(string file) : ContentReader(file)
+    /// <summary>The themes of the UTF-8 bytes of a themes file named <paramref name="file"/>, in cycle order.</summary>
+    public static Theme[] Parse(string file, ReadOnlyMemory<byte> utf8) => ContentFile.Parse(file, utf8, Read);
+
+    /// <summary>The themes of a themes file's root, checked with <paramref name="json"/>.</summary>
+    public static Theme[] Read(ContentReader json, JsonElement root)
     {
-        public Theme[] File(string json)
+        const string path = "$";
+        json.RequireObject(root, path, "an object with \"themes\"");
+        json.CheckKeys(root, path, s_fileKeys);
+        JsonElement list = json.RequiredArray(root, path, "themes", "an array of themes");
+        int count = list.GetArrayLength();
+        if (count == 0)
         {
-            using JsonDocument document = ParseDocument(json);
-            JsonElement root = document.RootElement;
-            const string path = "$";
-            RequireObject(root, path, "an object with \"themes\"");
-            CheckKeys(root, path, s_fileKeys);
-            JsonElement list = RequiredArray(root, path, "themes", "an array of themes");
-            int count = list.GetArrayLength();
-            if (count == 0)
-            {
-                throw Fail(path + ".themes", "at least one theme");
-            }
-            var themes = new Theme[count];
-            for (int i = 0; i < count; i++)
-            {
-                themes[i] = Theme(list[i], $"{path}.themes[{i}]");
-            }
-            return themes;
+            throw json.Fail(path + ".themes", "at least one theme");
         }
+        var themes = new Theme[count];
+        int i = 0;
+        foreach (JsonElement item in list.EnumerateArray())
+        {
+            themes[i] = Theme(json, item, $"{path}.themes[{i}]");
+            i++;
+        }
+        return themes;
+    }
 
-        private Theme Theme(JsonElement item, string path)
-        {
-            RequireObject(item, path, "a theme {\"name\", \"backgroundTopColor\", \"backgroundBottomColor\", \"platformTopColor\", \"platformBottomColor\"}");
-            CheckKeys(item, path, s_themeKeys);
-            string name = String(Required(item, path, "name"), path + ".name");
-            return new Theme(
-                name,
-                Color(Required(item, path, "backgroundTopColor"), path + ".backgroundTopColor"),
-                Color(Required(item, path, "backgroundBottomColor"), path + ".backgroundBottomColor"),
-                Color(Required(item, path, "platformTopColor"), path + ".platformTopColor"),
-                Color(Required(item, path, "platformBottomColor"), path + ".platformBottomColor"));
-        }
+    private static Theme Theme(ContentReader json, JsonElement item, string path)
+    {
+        json.RequireObject(item, path, "a theme {\"name\", \"backgroundTopColor\", \"backgroundBottomColor\", \"platformTopColor\", \"platformBottomColor\"}");
+        json.CheckKeys(item, path, s_themeKeys);
+        string name = json.String(json.Required(item, path, "name"), path + ".name");
+        return new Theme(
+            name,
+            json.Color(json.Required(item, path, "backgroundTopColor"), path + ".backgroundTopColor"),
+            json.Color(json.Required(item, path, "backgroundBottomColor"), path + ".backgroundBottomColor"),
+            json.Color(json.Required(item, path, "platformTopColor"), path + ".platformTopColor"),
+            json.Color(json.Required(item, path, "platformBottomColor"), path + ".platformBottomColor"));
     }
 }

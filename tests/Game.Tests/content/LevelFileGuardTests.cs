@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Cleave.Game.Tests.Levels;
+namespace Cleave.Game.Tests.Content;
 
 /// <summary>Files that must not take the program down: each is skipped with its error, and a good level beside it still loads.</summary>
 public sealed class LevelFileGuardTests : IDisposable
@@ -174,7 +174,7 @@ public sealed class LevelFileGuardTests : IDisposable
     {
         var endless = new EndlessStream();
 
-        LevelLoadException e = Assert.Throws<LevelLoadException>(() => LevelFileReader.ReadCapped(endless, "grows.json", 100));
+        DataFileException e = Assert.Throws<DataFileException>(() => DataFile.ReadCapped(endless, "grows.json", LevelLimits.MaxFileBytes, 100));
 
         Assert.Equal("grows.json", e.File);
         Assert.Null(e.JsonPath);

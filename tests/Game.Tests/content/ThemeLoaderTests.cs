@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Presentation;
+namespace Cleave.Game.Tests.Content;
 
 public sealed class ThemeLoaderTests
 {
@@ -42,7 +42,7 @@ public sealed class ThemeLoaderTests
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsReportedWithFilePathAndReason(string json, string path, string reason)
     {
-        ContentLoadException e = Assert.Throws<ContentLoadException>(() => ThemeLoader.Parse("themes.json", json));
+        DataFileException e = Assert.Throws<DataFileException>(() => ThemeLoader.Parse("themes.json", json));
 
         Assert.Equal("themes.json", e.File);
         Assert.Equal(path, e.JsonPath);

@@ -1,4 +1,6 @@
-namespace Cleave.Game.Tests.Presentation;
+using Cleave.Game.Tests.Presentation;
+
+namespace Cleave.Game.Tests.Content;
 
 public sealed class TutorialLoaderTests
 {
@@ -67,7 +69,7 @@ public sealed class TutorialLoaderTests
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsReportedWithFilePathAndReason(string json, string path, string reason)
     {
-        ContentLoadException e = Assert.Throws<ContentLoadException>(() => TutorialLoader.Parse("tutorial.json", json));
+        DataFileException e = Assert.Throws<DataFileException>(() => TutorialLoader.Parse("tutorial.json", json));
 
         Assert.Equal("tutorial.json", e.File);
         Assert.Equal(path, e.JsonPath);
