@@ -165,6 +165,39 @@ public sealed class TouchRecordingTests
         }
     }
 
+    /// <summary>
+    /// A full disk, or a run longer than a replay takes, ends the recording without a torn line:
+    /// what was written still reads as a recording (without its end), and the recorder says why.
+    /// </summary>
+    [Theory]
+    [InlineData(300, 10, "No space left on device")]
+    [InlineData(100_000, TouchRecording.MaxFrame + 5, "the run went past frame 216000")]
+    [InlineData(100_000, TouchRecording.MaxFrame, null)]
+    public void ARecordingThatCannotGoOnStopsAtItsLastWholeLine(int room, int frames, string? failure)
+    {
+        var disk = new Storage.DiskFullStream(room);
+        var recorder = new TouchRecorder(disk, new RecordingHeader(1, 1, 540, 960));
+        for (int frame = 1; frame <= frames; frame += System.Math.Max(1, frames / 8))
+        {
+            recorder.Touch(frame, new Touch(0, TouchPhase.Moved, new Vec2(frame % 500, 2f)));
+        }
+        recorder.End(frames, new EndState(3, "ab"));
+
+        TouchRecording read = TouchRecording.Parse("run.jsonl", disk.ToArray());
+
+        if (failure is null)
+        {
+            Assert.Null(recorder.Failure);
+            Assert.Equal(frames, read.End!.Value.Frame);
+        }
+        else
+        {
+            Assert.StartsWith(failure, recorder.Failure);
+            Assert.Null(read.End);
+        }
+        recorder.Dispose();
+    }
+
     [Fact]
     public void LiveFramesAreRecordedWithTheirNumbersAndReplayedOnTheSameFrames()
     {
