@@ -10,7 +10,8 @@ public sealed partial class DesktopApp
             return;
         }
         var header = new RecordingHeader(m_options.Seed, Math.Max(1, m_scene?.Level ?? 1), world.Screen.Width, world.Screen.Height, m_options.Solve);
-        var stream = new FileStream(Path.GetFullPath(path), FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Unbuffered: a line the disk takes only part of is cut off again.
+        var stream = new FileStream(Path.GetFullPath(path), FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
         m_input.Recorder = new TouchRecorder(stream, header);
         world.Logger.Write(LogLevel.Info, $"Recording to {Path.GetFullPath(path)} (level {header.Level}, {header.Width}x{header.Height}, seed {header.Seed}).");
     }
@@ -26,7 +27,9 @@ public sealed partial class DesktopApp
         recorder.End(m_input.Frame, end);
         recorder.Dispose();
         m_input.Recorder = null;
-        Console.WriteLine($"record: {m_input.Frame} frames to {Path.GetFullPath(path)}, ending with {end}");
+        Console.WriteLine(recorder.Failure is { } failure
+            ? $"record: failed: {Path.GetFullPath(path)} stops before frame {m_input.Frame} without its end: {failure}"
+            : $"record: {m_input.Frame} frames to {Path.GetFullPath(path)}, ending with {end}");
     }
 
     /// <summary>A replay's events before the frame: sizes and pauses as recorded, and the game keys.</summary>

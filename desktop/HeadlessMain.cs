@@ -46,22 +46,29 @@ public static class HeadlessMain
         {
             return Refuse($"--level '{level}': levels are numbered from 1.");
         }
-        string? folder = check && result.GetValue<string?>(CheckLevelsFlag) is { } dir
-            ? Path.GetFullPath(dir)
-            : result.GetValue<string?>("--levels") is { } levels ? Path.GetFullPath(levels) : LevelLoader.FindDefaultFolder();
+        string? dir = check ? result.GetValue<string?>(CheckLevelsFlag) : null;
+        string? levels = result.GetValue<string?>("--levels");
+        string? refused = (dir is not null ? Program.CheckPath(CheckLevelsFlag, dir, PathCheck.ExistingFolder, "an existing folder of level files") : null)
+            ?? Program.CheckPath("--levels", levels, PathCheck.ExistingFolder, "an existing folder of level files")
+            ?? (eventsPath == "-" ? null : Program.CheckPath(EventsFlag, eventsPath, PathCheck.WritableFile, "a file in a folder this program can write in, or - for standard output"));
+        if (refused is not null)
+        {
+            return Refuse(refused);
+        }
+        string? folder = dir is not null ? Path.GetFullPath(dir) : levels is not null ? Path.GetFullPath(levels) : LevelLoader.FindDefaultFolder();
         if (folder is null)
         {
             Console.Error.WriteLine("[error] The shipped levels (content/levels) were not found; name a folder.");
             return 1;
         }
 
-        TextWriter? eventsFile = null;
+        FileStream? eventsFile = null;
         try
         {
-            bool toStdout = eventsPath == "-";
-            if (eventsPath is not null && !toStdout)
+            if (eventsPath is not null && eventsPath != "-")
             {
-                eventsFile = new StreamWriter(eventsPath, append: false);
+                // Unbuffered: a line the disk takes only part of is cut off again.
+                eventsFile = new FileStream(eventsPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -70,10 +77,17 @@ public static class HeadlessMain
         }
         using (eventsFile)
         {
-            using PlayEvents? events = eventsPath is null ? null : new PlayEvents(eventsFile ?? Console.Out);
+            using PlayEvents? events = eventsPath is null ? null : eventsFile is null ? new PlayEvents(Console.Out) : new PlayEvents(eventsFile);
             TextWriter text = eventsPath == "-" ? Console.Error : Console.Out;
             int seed = result.GetValue<int>("--seed");
-            return check ? LevelChecker.Run(folder, text, events) : PlayOne(folder, level ?? 1, seed, text, events);
+            int code = check ? LevelChecker.Run(folder, text, events) : PlayOne(folder, level ?? 1, seed, text, events);
+            if (events?.Failure is { } failure)
+            {
+                // The play went on; the stream of its events did not.
+                Console.Error.WriteLine(PrintableText.Escape($"{EventsFlag} '{eventsPath}': could not be written ({failure}); the events stop after {events.Lines} whole lines."));
+                return Math.Max(code, 1);
+            }
+            return code;
         }
     }
 
@@ -98,19 +112,19 @@ public static class HeadlessMain
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"[error] {level.File}: the level cannot be built ({e.GetType().Name}: {e.Message})");
+            Console.Error.WriteLine(PrintableText.Escape($"[error] {level.File}: the level cannot be built ({e.GetType().Name}: {e.Message})"));
             return 1;
         }
         string seconds = played.Seconds.ToString("F2", CultureInfo.InvariantCulture);
-        text.WriteLine(played.Won
+        text.WriteLine(PrintableText.Escape(played.Won
             ? $"{level.File} ({level.Name}): won after {seconds} s with {played.Strokes} of {level.Solution.Count} strokes"
-            : $"{level.File} ({level.Name}): not won: {played.Standing} of {played.Enemies} enemies still standing after {seconds} s");
+            : $"{level.File} ({level.Name}): not won: {played.Standing} of {played.Enemies} enemies still standing after {seconds} s"));
         return played.Won ? 0 : 1;
     }
 
     private static int Refuse(string message)
     {
-        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(PrintableText.Escape(message));
         return Program.UsageError;
     }
 }

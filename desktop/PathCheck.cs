@@ -47,13 +47,21 @@ public static class PathCheck
             : WritableFile(path);
     }
 
-    /// <summary>A file to write: not a folder, in a writable folder (created when missing), overwritable if it exists.</summary>
+    /// <summary>
+    /// A file to write: not a folder, in a writable folder (created when missing), overwritable if it
+    /// exists; an existing entry must be a regular file (opening a named pipe waits for a reader, and
+    /// a device swallows or refuses what is written), looked at before it is opened.
+    /// </summary>
     public static string? WritableFile(string path)
     {
         string full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
             return "is a folder";
+        }
+        if (FileEntryKind.NotRegular(full) is { } kind)
+        {
+            return $"is {kind}, not a regular file";
         }
         if (WritableFolder(Path.GetDirectoryName(full)!) is { } folderProblem)
         {
@@ -74,8 +82,8 @@ public static class PathCheck
     }
 
     /// <summary>
-    /// An existing regular file with something in it. Devices and pipes report a size of 0, so
-    /// the size test refuses them too (reading one could block or never end).
+    /// An existing regular file with something in it, looked at before it is opened: a named pipe,
+    /// a socket, a device or a link to one is refused (reading one could block or never end).
     /// </summary>
     public static string? RegularFile(string path)
     {
@@ -87,6 +95,10 @@ public static class PathCheck
         {
             return "no such file";
         }
-        return new FileInfo(path).Length > 0 ? null : "is empty or not a regular file";
+        if (FileEntryKind.NotRegular(path) is { } kind)
+        {
+            return $"is {kind}, not a regular file";
+        }
+        return new FileInfo(path).Length > 0 ? null : "is empty";
     }
 }

@@ -84,7 +84,7 @@ public static class Program
             {
                 recording = TouchRecording.Load(replayPath);
             }
-            catch (Exception e) when (e is RecordingFormatException or IOException or UnauthorizedAccessException)
+            catch (DataFileException e)
             {
                 Console.Error.WriteLine(OneLine(Refusal("--replay", replayPath, e.Message)));
                 return UsageError;
@@ -254,7 +254,7 @@ public static class Program
     }
 
     /// <summary>The refusal of <paramref name="path"/> (when given) by <paramref name="check"/>, saying what the option takes (<paramref name="wanted"/>), or null.</summary>
-    private static string? CheckPath(string option, string? path, Func<string, string?> check, string wanted)
+    internal static string? CheckPath(string option, string? path, Func<string, string?> check, string wanted)
     {
         if (path is null)
         {
@@ -272,7 +272,7 @@ public static class Program
         return reason is null ? null : Refusal(option, path, $"{reason}; it takes {wanted}");
     }
 
-    private static string Refusal<T>(string option, T value, string reason) =>
+    internal static string Refusal<T>(string option, T value, string reason) =>
         $"{option} '{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)}': {reason}.";
 
     /// <summary>The message with line breaks and other control characters shown as spaces, so that it stays one line.</summary>

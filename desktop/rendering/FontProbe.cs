@@ -70,7 +70,7 @@ public static class FontProbe
     public static int Run(string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = DataFile.ReadBytes(path, (int)FontFileCheck.MaxBytes);
         Font font = Raylib.LoadFontFromMemory(FontFileCheck.FileType(bytes), bytes, FontSource.Size, null, 0);
         return Raylib.IsFontValid(font) ? 0 : NotLoaded;
     }

@@ -53,22 +53,17 @@ public static class FontSource
     public static string? Read(string path, out byte[] bytes)
     {
         bytes = [];
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return "no such file";
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return "no such file";
-            }
-            if (info.Length > FontFileCheck.MaxBytes)
-            {
-                return $"{info.Length} bytes, too large for a font";
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFile.ReadBytes(path, (int)FontFileCheck.MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            return $"it cannot be read ({e.Message})";
+            return e.Reason;
         }
         string? problem = FontFileCheck.Problem(bytes);
         if (problem is not null)

@@ -42,18 +42,60 @@ public static class Screenshot
             Raylib.EndTextureMode();
             Image image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
-            bool saved = Raylib.ExportImage(image, Path.GetFullPath(path));
+            byte[]? png = EncodePng(image);
             Raylib.UnloadImage(image);
-            if (!saved)
+            if (png is null)
             {
-                world.Logger.Write(LogLevel.Error, $"Could not write the screenshot '{path}'.");
+                world.Logger.Write(LogLevel.Error, $"Could not encode the screenshot '{path}' as a PNG.");
+                return false;
             }
-            return saved;
+            return Write(world, path, png);
         }
         finally
         {
             Raylib.UnloadRenderTexture(target);
             world.Screen.Resize(screenWidth, screenHeight);
+        }
+    }
+
+    /// <summary>
+    /// Writes the PNG whole or not at all (<see cref="WholeFile"/>): raylib's own export reports a
+    /// file written on a full disk as saved and leaves it empty.
+    /// </summary>
+    internal static bool Write(World world, string path, byte[] png)
+    {
+        try
+        {
+            WholeFile.Write(Path.GetFullPath(path), png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Logger.Write(LogLevel.Error, $"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The PNG file of <paramref name="image"/>, or null when raylib could not encode it.</summary>
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        if (data is null)
+        {
+            return null;
+        }
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

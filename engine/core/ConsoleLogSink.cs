@@ -1,6 +1,9 @@
 namespace Cleave.Engine;
 
-/// <summary>Writes log lines to standard error, with their level and context.</summary>
+/// <summary>
+/// Writes log lines to standard error, with their level and context; each entry is one line, its
+/// control characters escaped (a message may quote a name from a file).
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
@@ -11,6 +14,6 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Error => "error",
             _ => "info",
         };
-        Console.Error.WriteLine(entry.Context is null ? $"[{level}] {entry.Message}" : $"[{level}] {entry.Message} ({entry.Context})");
+        Console.Error.WriteLine(PrintableText.Escape(entry.Context is null ? $"[{level}] {entry.Message}" : $"[{level}] {entry.Message} ({entry.Context})"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Cleave.Engine;
@@ -5,18 +6,27 @@ namespace Cleave.Engine;
 /// <summary>
 /// Writes a run as the JSON lines <see cref="TouchRecording"/> reads: the header, then each event
 /// as it happens, every line flushed at once so that a run that crashes still leaves what it did.
+/// A line that cannot be written (a full disk) ends the recording there, without a torn line, and
+/// so does a run that goes past <see cref="TouchRecording.MaxFrame"/>, which no replay would take;
+/// <see cref="Failure"/> then says why.
 /// </summary>
 public sealed class TouchRecorder : IDisposable
 {
-    private readonly Stream m_stream;
+    private readonly LineWriter m_lines;
+    private readonly ArrayBufferWriter<byte> m_buffer = new(128);
     private readonly Utf8JsonWriter m_json;
     private bool m_ended;
+    private string? m_stopped;
 
-    /// <summary>Starts a recording on <paramref name="stream"/> (which it owns from now on) with its header.</summary>
+    /// <summary>
+    /// Starts a recording on <paramref name="stream"/> (which it owns from now on) with its header.
+    /// Give it an unbuffered stream (a file stream with a buffer size of 1), so that a failed line
+    /// can be taken back (see <see cref="LineWriter"/>).
+    /// </summary>
     public TouchRecorder(Stream stream, RecordingHeader header)
     {
-        m_stream = stream;
-        m_json = new Utf8JsonWriter(stream);
+        m_lines = new LineWriter(stream);
+        m_json = new Utf8JsonWriter(m_buffer);
         m_json.WriteStartObject();
         m_json.WriteString("recording", TouchRecording.Format);
         m_json.WriteNumber("version", TouchRecording.Version);
@@ -78,11 +88,18 @@ public sealed class TouchRecorder : IDisposable
         m_ended = true;
     }
 
+    /// <summary>Why the recording stopped before its end (the disk's message, or the frame limit); null while every line was written.</summary>
+    public string? Failure => m_stopped ?? m_lines.Failure;
+
     private void Begin(int frame)
     {
         if (m_ended)
         {
             throw new InvalidOperationException("The recording has ended.");
+        }
+        if (frame > TouchRecording.MaxFrame && m_stopped is null)
+        {
+            m_stopped = $"the run went past frame {TouchRecording.MaxFrame} (an hour), the last a recording may name";
         }
         m_json.WriteStartObject();
         m_json.WriteNumber("frame", frame);
@@ -92,14 +109,17 @@ public sealed class TouchRecorder : IDisposable
     {
         m_json.WriteEndObject();
         m_json.Flush();
-        m_json.Reset();
-        m_stream.WriteByte((byte)'\n');
-        m_stream.Flush();
+        if (m_stopped is null)
+        {
+            m_lines.WriteLine(m_buffer.WrittenSpan);
+        }
+        m_buffer.ResetWrittenCount();
+        m_json.Reset(m_buffer);
     }
 
     public void Dispose()
     {
         m_json.Dispose();
-        m_stream.Dispose();
+        m_lines.Dispose();
     }
 }

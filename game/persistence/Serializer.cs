@@ -2,15 +2,19 @@ using System.Security;
 
 /// <summary>
 /// Reads and writes one <see cref="PlayerData"/> record in a file of the persistent data folder, in
-/// the remoting binary format. A save writes a temporary file beside the target, flushes it to disk
-/// and then moves it over the target, so the file on disk is always either the old or the new
-/// record. Failures are logged and never thrown: a save error at error level, a load error at
-/// warning level.
+/// the remoting binary format. A save is written whole or not at all (<see cref="WholeFile"/>): the
+/// file on disk is always either the old or the new record. A load reads only a regular file of at
+/// most <see cref="MaxFileBytes"/>, before any of it is decoded. Failures are logged and never
+/// thrown: a save error at error level, a load error at warning level, each naming the file and the
+/// reason.
 /// </summary>
 public sealed class Serializer
 {
     /// <summary>The suffix of the temporary file a save writes before it replaces the real one.</summary>
-    public const string TemporarySuffix = ".tmp";
+    public const string TemporarySuffix = WholeFile.TemporarySuffix;
+
+    /// <summary>The largest save file read, in bytes: the record the game writes is 126 bytes, and no other encoding of it needs much more.</summary>
+    public const int MaxFileBytes = 4096;
 
     private readonly PlayerDataWriter m_writer = new();
     private readonly PlayerDataReader m_reader = new();
@@ -26,22 +30,14 @@ public sealed class Serializer
             throw new ArgumentException($"Only {nameof(PlayerData)} records are saved, not {source.GetType().Name}.", nameof(source));
         }
         string path = fileName;
-        string? temporary = null;
         try
         {
             path = PathOf(fileName);
-            temporary = path + TemporarySuffix;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                m_writer.Write(stream, data);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            WholeFile.Write(path, stream => m_writer.Write(stream, data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
         {
             Log.Error($"Could not save {path}: {e.Message}");
-            DeleteQuietly(temporary);
         }
     }
 
@@ -56,17 +52,16 @@ public sealed class Serializer
         try
         {
             path = PathOf(fileName);
-            if (Directory.Exists(path))
-            {
-                Log.Warning($"Could not read the save file {path}: It is a folder, not a file.");
-                return null;
-            }
-            if (!File.Exists(path))
+            if (!Path.Exists(path))
             {
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return m_reader.Read(stream);
+            return m_reader.Read(DataFile.ReadBytes(path, MaxFileBytes));
+        }
+        catch (DataFileException e)
+        {
+            Log.Warning($"Could not read the save file {path}: {e.Reason}.");
+            return null;
         }
         catch (Exception e) when (IsUnreadableFile(e))
         {
@@ -78,23 +73,4 @@ public sealed class Serializer
     // The decoder reads bytes from disk that anyone may have changed: whatever it throws for them
     // means the file is unusable, not that the game is broken.
     private static bool IsUnreadableFile(Exception e) => e is not OutOfMemoryException;
-
-    private static void DeleteQuietly(string? path)
-    {
-        if (path is null)
-        {
-            return;
-        }
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save truncates it; nothing reads it.
-        }
-    }
 }

@@ -48,7 +48,11 @@ public static class LevelChecker
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>The table: file, name, enemies, strokes and the outcome, in aligned columns.</summary>
+    /// <summary>
+    /// The table: file, name, enemies, strokes and the outcome, in aligned columns. File names, level
+    /// names and messages are printed with their control characters escaped, so that none can break
+    /// its row or forge another.
+    /// </summary>
     public static void WriteTable(IReadOnlyList<LevelCheck> checks, TextWriter output)
     {
         string[][] rows =
@@ -56,11 +60,11 @@ public static class LevelChecker
             ["file", "name", "enemies", "strokes", "result"],
             .. checks.Select(c => new[]
             {
-                c.File,
-                c.Name ?? "-",
+                PrintableText.Escape(c.File),
+                PrintableText.Escape(c.Name ?? "-"),
                 c.Name is null ? "-" : c.Enemies.ToString(CultureInfo.InvariantCulture),
                 c.StrokesText,
-                c.Outcome,
+                PrintableText.Escape(c.Outcome),
             }),
         ];
         int[] widths = [.. Enumerable.Range(0, 4).Select(i => rows.Max(r => r[i].Length))];

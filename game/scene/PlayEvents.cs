@@ -6,11 +6,15 @@ using System.Text.Json;
 /// Writes the events of play as JSON lines, one object a line, flushed at once so that a tool can
 /// follow a run as it goes: "levelStart" (level, name, enemies), "stroke" (from, to), "cut"
 /// (pieces), "kill" (point), "explosion" (point) and "levelWon" (seconds, strokes). Every line
-/// also carries "time", the seconds since the level started.
+/// also carries "time", the seconds since the level started. A line that cannot be written (a full
+/// disk) stops the stream there, without a torn line and without disturbing the play; <see
+/// cref="Failure"/> then says why.
 /// </summary>
 public sealed class PlayEvents : IDisposable
 {
-    private readonly TextWriter m_output;
+    private readonly TextWriter? m_text;
+    private readonly LineWriter? m_lines;
+    private string? m_textFailure;
     private readonly ArrayBufferWriter<byte> m_buffer = new(256);
     private readonly Utf8JsonWriter m_json;
     // The pieces and their meshes when a stroke lifted. A cut piece goes back to the pool and may
@@ -21,11 +25,28 @@ public sealed class PlayEvents : IDisposable
     private GameScene? m_scene;
     private float m_levelStart;
 
+    /// <summary>Events written to <paramref name="output"/>, one whole line a write (standard output, a test's writer).</summary>
     public PlayEvents(TextWriter output)
     {
-        m_output = output;
+        m_text = output;
         m_json = new Utf8JsonWriter(m_buffer);
     }
+
+    /// <summary>
+    /// Events written to <paramref name="output"/> (the caller's, left open), which should be
+    /// unbuffered: a line the stream takes only part of is cut off again (see <see cref="LineWriter"/>).
+    /// </summary>
+    public PlayEvents(Stream output)
+    {
+        m_lines = new LineWriter(output, ownsStream: false);
+        m_json = new Utf8JsonWriter(m_buffer);
+    }
+
+    /// <summary>Why writing the events stopped (the system's message); null while every line was written.</summary>
+    public string? Failure => m_lines?.Failure ?? m_textFailure;
+
+    /// <summary>The lines written whole.</summary>
+    public int Lines { get; private set; }
 
     /// <summary>Strokes drawn since the level started.</summary>
     public int Strokes { get; private set; }
@@ -154,8 +175,28 @@ public sealed class PlayEvents : IDisposable
     {
         m_json.WriteEndObject();
         m_json.Flush();
-        m_output.WriteLine(Encoding.UTF8.GetString(m_buffer.WrittenSpan));
-        m_output.Flush();
+        if (m_lines is not null)
+        {
+            if (m_lines.WriteLine(m_buffer.WrittenSpan))
+            {
+                Lines++;
+            }
+            return;
+        }
+        if (m_textFailure is not null)
+        {
+            return;
+        }
+        try
+        {
+            m_text!.Write(Encoding.UTF8.GetString(m_buffer.WrittenSpan) + "\n");
+            m_text.Flush();
+            Lines++;
+        }
+        catch (IOException e)
+        {
+            m_textFailure = e.Message;
+        }
     }
 
     private void WritePoint(string key, Vec3 point)

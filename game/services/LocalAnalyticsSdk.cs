@@ -2,8 +2,9 @@ using System.Text.Json;
 
 /// <summary>
 /// The analytics SDK of a machine without one: appends each event as one JSON object on its own line
-/// to "analytics.jsonl" in the persistent data folder, unless turned off. A failed append is logged
-/// once at error level until an append succeeds again, and the event is dropped.
+/// to "analytics.jsonl" in the persistent data folder, unless turned off. Each line is appended whole
+/// or not at all (<see cref="LineWriter.AppendLine"/>), so a full disk leaves no torn line; a failed
+/// append is logged once at error level until an append succeeds again, and the event is dropped.
 /// </summary>
 public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 {
@@ -37,7 +38,6 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
             json.WriteString("progression02", progression02);
             json.WriteEndObject();
         }
-        line.WriteByte((byte)'\n');
         Append(line);
     }
 
@@ -53,8 +53,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         try
         {
             path = Path.Combine(Application.PersistentDataPath, FileName);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            line.WriteTo(file);
+            LineWriter.AppendLine(path, line.GetBuffer().AsSpan(0, (int)line.Length));
             m_failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,6 +7,9 @@ public sealed class GameSounds
 {
     public const string Extension = ".wav";
 
+    /// <summary>The largest sound file read, in bytes (the shipped ones are at most about 140 KB: a second or two of sound).</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private GameSounds(AudioClip[] knifeCuts, AudioClip[] splatters, AudioClip explosion, AudioClip winChime, AudioClip[] stars)
     {
         KnifeCuts = knifeCuts;
@@ -50,13 +53,24 @@ public sealed class GameSounds
                 replaced.Add(file + " (missing)");
                 return make();
             }
+            string path = Path.Combine(folder, file);
+            if (!Path.Exists(path))
+            {
+                replaced.Add(file + " (missing)");
+                return make();
+            }
             try
             {
-                return WaveFile.Read(name, File.ReadAllBytes(Path.Combine(folder, file)));
+                return WaveFile.Read(name, DataFile.ReadBytes(path, MaxFileBytes));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+            catch (DataFileException e)
             {
-                replaced.Add(e is FileNotFoundException or DirectoryNotFoundException ? file + " (missing)" : $"{file} ({e.Message})");
+                replaced.Add($"{file} ({e.Reason})");
+                return make();
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentException)
+            {
+                replaced.Add($"{file} ({e.Message})");
                 return make();
             }
         });

@@ -9,6 +9,19 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(m_folder);
         File.WriteAllText(Path.Combine(m_folder, "file"), "not a folder");
+        if (!OperatingSystem.IsWindows())
+        {
+            MakeFifo(Path.Combine(m_folder, "pipe"));
+            MakeFifo(Path.Combine(m_folder, "pipe.png"));
+        }
+    }
+
+    /// <summary>A named pipe nobody writes to: a program that opened it would wait for ever.</summary>
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
@@ -88,9 +101,23 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--record", "{tmp}", "is a folder; it takes a file in a folder this program can write in")]
     [InlineData("--record", "/proc/x.jsonl", "it takes a file in a folder this program can write in")]
     [InlineData("--replay", "{tmp}/missing.jsonl", "no such file; it takes a file written by --record")]
-    [InlineData("--replay", "{file}", "line 1: not JSON")]
+    [InlineData("--replay", "{file}", "file: line 1: $: expected well-formed JSON")]
+    [InlineData("--replay", "", "names no path; it takes a file written by --record")]
+    [InlineData("--record", "", "names no path; it takes a file in a folder")]
+    // Entries that are no regular file, links to them included: opening one could block or never end.
+    [InlineData("--replay", "/proc/self/fd/1", "is a named pipe, not a regular file; it takes a file written by --record")]
+    [InlineData("--replay", "/dev/zero", "is a character device, not a regular file")]
+    [InlineData("--replay", "{tmp}/pipe", "is a named pipe, not a regular file")]
+    [InlineData("--font", "/dev/stdout", "is a named pipe, not a regular file; it takes a TrueType or OpenType font file")]
+    [InlineData("--record", "/dev/full", "is a character device, not a regular file; it takes a file in a folder")]
+    [InlineData("--record", "{tmp}/pipe", "is a named pipe, not a regular file")]
+    [InlineData("--screenshot", "{tmp}/pipe.png", "is a named pipe, not a regular file; it takes a .png file")]
     public void BadValuesAreRefusedInOneLineBeforeAWindowOpens(string option, string value, string takes)
     {
+        if (OperatingSystem.IsWindows() && (value.StartsWith('/') || value.Contains("pipe", StringComparison.Ordinal)))
+        {
+            return;
+        }
         value = value.Replace("{tmp}", m_folder).Replace("{file}", Path.Combine(m_folder, "file"));
 
         (int exit, string output, string errors) = DesktopRun.Run("", TimeSpan.FromSeconds(60), option, value);

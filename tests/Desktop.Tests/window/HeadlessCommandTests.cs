@@ -33,16 +33,41 @@ public sealed class HeadlessCommandTests
         Assert.StartsWith("level02.json (Level_02): won after ", errors);
     }
 
+    /// <summary>Refused in one line with exit code 2 before anything is played; {tmp} is a folder of the test's own.</summary>
     [Theory]
     [InlineData("--events '-': needs --headless or --check-levels.", "--events", "-")]
     [InlineData("--level '0': levels are numbered from 1.", "--headless", "--level", "0")]
     [InlineData("holds", "--headless", "--level", "1000")]
+    [InlineData("--check-levels '': names no path; it takes an existing folder of level files.", "--check-levels", "")]
+    [InlineData("--levels '': names no path; it takes an existing folder of level files.", "--headless", "--levels", "")]
+    [InlineData("--check-levels '{tmp}/none': no such folder;", "--check-levels", "{tmp}/none")]
+    [InlineData("--events '': names no path;", "--headless", "--events", "")]
+    [InlineData("--events '/dev/full': is a character device, not a regular file; it takes a file in a folder this program can write in, or - for standard output.", "--check-levels", "--events", "/dev/full")]
+    [InlineData("--events '{tmp}': is a folder;", "--headless", "--events", "{tmp}")]
+    [InlineData("--events '{tmp}/pipe': is a named pipe, not a regular file;", "--headless", "--events", "{tmp}/pipe")]
     public void AHeadlessRunThatCannotBeMadeIsRefused(string message, params string[] args)
     {
-        (int exit, string output, string errors) = Run(args);
+        if (OperatingSystem.IsWindows() && string.Join(' ', args).Contains('/'))
+        {
+            return;
+        }
+        string folder = Directory.CreateTempSubdirectory("cleave-headless-").FullName;
+        try
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                CommandLineTests.MakeFifo(Path.Combine(folder, "pipe"));
+            }
+            (int exit, string output, string errors) = Run([.. args.Select(a => a.Replace("{tmp}", folder))]);
 
-        Assert.Equal(Program.UsageError, exit);
-        Assert.Contains(message, errors);
-        Assert.Equal("", output);
+            Assert.Equal(Program.UsageError, exit);
+            Assert.Contains(message.Replace("{tmp}", folder), errors);
+            Assert.Single(errors.TrimEnd('\n').Split('\n'));
+            Assert.Equal("", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -82,6 +82,10 @@ public class SerializerTests
             { "a 64-bit level", SaveFileBytes.ClassRecord(7, primitiveType: 9), "32-bit integer" },
             { "no level member", SaveFileBytes.ClassRecord(7, member: "Score"), "no member Level" },
             { "a string at the root", SaveFileBytes.StringRoot("7"), "BinaryObjectString" },
+            { "a class name with a space before it", SaveFileBytes.ClassRecord(7, className: " PlayerData"), "class \" PlayerData\", not exactly PlayerData" },
+            { "a class name with a space after it", SaveFileBytes.ClassRecord(7, className: "PlayerData "), "class PlayerData  of library" },
+            { "one byte over the limit", [.. good, .. new byte[Serializer.MaxFileBytes + 1 - good.Length]], $"expected a file of at most {Serializer.MaxFileBytes} bytes, not {Serializer.MaxFileBytes + 1} bytes" },
+            { "a library name of 50 MB", SaveFileBytes.ClassRecord(7, library: new string('x', 50_000_000)), $"expected a file of at most {Serializer.MaxFileBytes} bytes, not 50000" },
         };
     }
 
@@ -97,8 +101,79 @@ public class SerializerTests
 
         string warning = Assert.Single(log.Messages(LogLevel.Warning));
         Assert.Contains(folder.SaveFile, warning);
-        Assert.Contains(reason, warning);
+        Assert.True(warning.Contains(reason), warning);
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// A save that is no regular file is refused before it is opened (a pipe would hold the game
+    /// for ever, a device never end), with the real reason; saving over it works.
+    /// </summary>
+    [Theory]
+    [InlineData("a named pipe", "expected a regular file, not a named pipe")]
+    [InlineData("a link to /dev/zero", "expected a regular file, not a character device")]
+    [InlineData("a pipe under the temporary name", null)]
+    public void ASaveFileThatIsNoRegularFileIsRefusedBeforeItIsOpened(string entry, string? reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var folder = new DataFolder();
+        Thread? writer = null;
+        switch (entry)
+        {
+            case "a named pipe":
+                Mkfifo(folder.SaveFile);
+                // Were the store to open the pipe, this writer would let it go on, to an empty file, not hang.
+                writer = new Thread(() => new FileStream(folder.SaveFile, FileMode.Open, FileAccess.Write).Dispose()) { IsBackground = true };
+                writer.Start();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(folder.SaveFile, "/dev/zero");
+                break;
+            default:
+                File.WriteAllBytes(folder.SaveFile, SaveFileBytes.ClassRecord(4));
+                Mkfifo(folder.TemporaryFile);
+                break;
+        }
+        using World world = folder.NewWorld(out CaptureLogSink log);
+        PlayerDataManager store;
+        try
+        {
+            store = DataFolder.Store(world);
+        }
+        finally
+        {
+            if (writer is not null)
+            {
+                // A reader and writer in one: lets the waiting writer finish, and never waits itself.
+                using (new FileStream(folder.SaveFile, FileMode.Open, FileAccess.ReadWrite))
+                {
+                    writer.Join();
+                }
+            }
+        }
+        store.ToNextLevel();
+
+        Assert.Equal(reason is null ? 5 : 2, store.CurrentLevel);
+        if (reason is null)
+        {
+            Assert.Empty(log.Entries);
+        }
+        else
+        {
+            Assert.Equal($"Could not read the save file {folder.SaveFile}: {reason}.", Assert.Single(log.Messages(LogLevel.Warning)));
+        }
+        Assert.Equal(store.CurrentLevel, folder.LevelOnNextStart());
+        Assert.False(Path.Exists(folder.TemporaryFile));
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

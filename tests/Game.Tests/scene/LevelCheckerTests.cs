@@ -90,6 +90,40 @@ public sealed class LevelCheckerTests : IDisposable
     }
 
     [Fact]
+    public void EventsOnAFullDiskFailWithoutFailingTheLevels()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        Write("level01.json", LevelFixtures.Barrel);
+        using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        using var events = new PlayEvents(full);
+        var output = new StringWriter();
+
+        Assert.Equal(0, LevelChecker.Run(m_folder, output, events));
+
+        Assert.Contains("won after", output.ToString());
+        Assert.StartsWith("No space left on device", events.Failure);
+    }
+
+    /// <summary>A name from a file cannot break its row or forge another: control characters are printed as escapes.</summary>
+    [Theory]
+    [InlineData("Two\\nlevel02.json  Forged  1  1  won after 0.00 s", "Two\\nlevel02.json  Forged")]
+    [InlineData("Red \\u001b[31m bell \\u0007 nul \\u0000 cr \\r", "Red \\u001B[31m bell \\u0007 nul \\u0000 cr \\r")]
+    public void NamesArePrintedWithTheirControlCharactersEscaped(string name, string printed)
+    {
+        Write("level01.json", LevelFixtures.Hanging(LevelFixtures.DropStroke, name: name));
+        var output = new StringWriter();
+
+        Assert.Equal(0, LevelChecker.Run(m_folder, output));
+
+        string[] lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith($"level01.json  {printed}  ", lines[1]);
+    }
+
+    [Fact]
     public void AFolderWithoutLevelsFails()
     {
         string missing = Path.Combine(m_folder, "missing");

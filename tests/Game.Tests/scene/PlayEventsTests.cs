@@ -83,6 +83,37 @@ public class PlayEventsTests
         Assert.Equal(2, events.Single(e => e.GetProperty("event").GetString() == "cut").GetProperty("pieces").GetInt32());
     }
 
+    /// <summary>
+    /// A full disk under the events: the play goes on and is won as it would be, the events say
+    /// they failed and why, and none is counted as written; beside it, a stream with room for all.
+    /// </summary>
+    [Theory]
+    [InlineData("/dev/full", "No space left on device")]
+    [InlineData(null, null)]
+    public void EventsThatCannotBeWrittenAreReportedAndThePlayGoesOn(string? device, string? failure)
+    {
+        if (device is not null && !File.Exists(device))
+        {
+            return;
+        }
+        using Stream output = device is null ? new MemoryStream() : new FileStream(device, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        using var events = new PlayEvents(output);
+
+        HeadlessResult result = HeadlessRun.Play(LevelFixtures.Parse(LevelFixtures.Barrel), 1, strokes: true, events);
+
+        Assert.True(result.Won);
+        if (failure is null)
+        {
+            Assert.Null(events.Failure);
+            Assert.Equal(7, events.Lines);
+        }
+        else
+        {
+            Assert.StartsWith(failure, events.Failure);
+            Assert.Equal(0, events.Lines);
+        }
+    }
+
     [Fact]
     public void StoppedEventsWriteNothingMore()
     {

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Cleave.Game.Tests.Scene;
 
 /// <summary>A game run recorded through the pointer queue and replayed in a fresh world ends in the same state, bit for bit.</summary>
@@ -74,7 +72,7 @@ public sealed class RecordingReplayTests
                 recorded = EndState.Of(world);
             }
 
-            TouchRecording recording = TouchRecording.Parse(new StringReader(Encoding.UTF8.GetString(stream.ToArray())));
+            TouchRecording recording = TouchRecording.Parse("run.jsonl", stream.ToArray());
             var replay = new FrameInput(recording);
             (World again, GameScene _) = NewGame(recording.Header, replay, folder.DataPath);
             using (again)

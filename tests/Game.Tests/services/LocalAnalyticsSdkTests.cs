@@ -89,4 +89,31 @@ public sealed class LocalAnalyticsSdkTests : IDisposable
         Analytics.NewProgressionEvent(ProgressionStatus.Start, "World_01", "Level_4");
         Assert.Equal(2, m_log.Messages(LogLevel.Error).Count());
     }
+
+    /// <summary>An event file that is no regular file (a pipe would hold the game, a full device takes nothing): one error, the game goes on.</summary>
+    [Theory]
+    [InlineData("/dev/full", "a character device, not a regular file")]
+    [InlineData("pipe", "a named pipe, not a regular file")]
+    public void AnEventFileThatIsNoRegularFileIsRefusedWithoutWaiting(string target, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        if (target == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", EventFile);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(EventFile, target);
+        }
+
+        Analytics.NewProgressionEvent(ProgressionStatus.Start, "World_01", "Level_1");
+
+        string error = Assert.Single(m_log.Messages(LogLevel.Error));
+        Assert.Contains("analytics.jsonl", error);
+        Assert.Contains(reason, error);
+    }
 }

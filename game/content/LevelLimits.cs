@@ -30,6 +30,12 @@ public static class LevelLimits
     /// </summary>
     public const int MaxObjects = 256;
 
+    /// <summary>
+    /// How deep objects nest: an object may have at most this many objects above it (groups within
+    /// groups). Each level costs the loader and the builder a step of recursion.
+    /// </summary>
+    public const int MaxNesting = 30;
+
     /// <summary>The most corners of an outline (the round unit shape has 24; the checks grow with the square).</summary>
     public const int MaxOutlinePoints = 256;
 

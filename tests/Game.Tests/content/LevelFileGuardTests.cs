@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Cleave.Game.Tests.Levels;
+namespace Cleave.Game.Tests.Content;
 
 /// <summary>Files that must not take the program down: each is skipped with its error, and a good level beside it still loads.</summary>
 public sealed class LevelFileGuardTests : IDisposable
@@ -75,7 +75,29 @@ public sealed class LevelFileGuardTests : IDisposable
         { Utf8(Level("""{ "type": "enemy", "position": [0, 0], "scale": [1, 1, 1e4] }""")), "$.objects[0].scale", "from 0.001 to 1000" },
         { Utf8(Level(Enemy, """, "solution": [ { "from": [0, 5000], "to": [1, 1] } ]""")), "$.solution[0].from[1]", "within ±1000" },
         { Utf8(Level(Enemy, """, "solution": [ { "from": [0, 0], "to": [1, 1], "wait": 1e30 } ]""")), "$.solution[0].wait", "at most 60" },
+
+        // The nesting limit, named as such (the 31st level used to be "malformed JSON").
+        { Utf8(Nested(LevelLimits.MaxNesting + 1)), "$.objects[0]" + string.Concat(Enumerable.Repeat(".children[0]", LevelLimits.MaxNesting)) + ".children", "children at most 30 levels deep" },
+        { Utf8(Nested(100)), "$.objects[0]" + string.Concat(Enumerable.Repeat(".children[0]", LevelLimits.MaxNesting)) + ".children", "children at most 30 levels deep" },
+        { Utf8(new string('[', 300) + new string(']', 300)), "$", "arrays and objects nested at most 256 deep" },
+
+        // Comments are not JSON.
+        { Utf8(Level(Enemy).Replace("\"objects\"", "/* the objects */ \"objects\"")), "$", "well-formed JSON" },
+        { Utf8("// a level\n" + GoodLevel), "$", "well-formed JSON (error at line 1, position 1)" },
     };
+
+    /// <summary><paramref name="groups"/> groups, each inside the one before, with an enemy in the innermost.</summary>
+    private static string Nested(int groups) =>
+        Level(string.Concat(Enumerable.Repeat("""{ "type": "group", "children": [ """, groups)) + Enemy + string.Concat(Enumerable.Repeat(" ] }", groups)));
+
+    [Fact]
+    public void ObjectsNestedToTheLimitLoad()
+    {
+        File.WriteAllText(Path.Combine(m_folder, "deep.json"), Nested(LevelLimits.MaxNesting).Replace("\"L\"", "\"Deep\""));
+
+        Assert.Equal(["Deep", "Good"], LevelLoader.LoadFolder(m_world, m_folder).Select(l => l.Name));
+        Assert.Empty(m_log.Messages(LogLevel.Error));
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -174,7 +196,7 @@ public sealed class LevelFileGuardTests : IDisposable
     {
         var endless = new EndlessStream();
 
-        LevelLoadException e = Assert.Throws<LevelLoadException>(() => LevelFileReader.ReadCapped(endless, "grows.json", 100));
+        DataFileException e = Assert.Throws<DataFileException>(() => DataFile.ReadCapped(endless, "grows.json", LevelLimits.MaxFileBytes, 100));
 
         Assert.Equal("grows.json", e.File);
         Assert.Null(e.JsonPath);

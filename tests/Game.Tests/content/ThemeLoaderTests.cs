@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Presentation;
+namespace Cleave.Game.Tests.Content;
 
 public sealed class ThemeLoaderTests
 {
@@ -36,13 +36,21 @@ public sealed class ThemeLoaderTests
         { File(Good.Replace("\"#A0B0C0\"", "[1, 0, 0]")), "$.themes[0].platformBottomColor", "a colour" },
         { File(Good.Replace("\"A\"", "\"\"")), "$.themes[0].name", "a non-empty string" },
         { File(Good.Replace("\"name\"", "\"nmae\"")), "$.themes[0].nmae", "only the keys" },
+        // Text that is not text: a crash at start, once.
+        { File(Good.Replace("\"A\"", "\"\\ud800\"")), "$.themes[0].name", "a string of valid text" },
+        { File(Good.Replace("\"#102030\"", "\"#1020\\ud800\"")), "$.themes[0].backgroundTopColor", "a string of valid text" },
+        { File(Good.Replace("\"name\"", "\"na\\udc00me\"")), "$.themes[0]", "keys of valid text (key 1" },
+        // Nothing level files refuse passes here.
+        { File(Good.Replace("\"name\": \"A\"", "\"name\": \"A\", \"name\": \"B\"")), "$.themes[0].name", "each key once in an object" },
+        { "{ // the themes\n" + File(Good)[1..], "$", "well-formed JSON" },
+        { File(Good + ","), "$", "well-formed JSON" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsReportedWithFilePathAndReason(string json, string path, string reason)
     {
-        ContentLoadException e = Assert.Throws<ContentLoadException>(() => ThemeLoader.Parse("themes.json", json));
+        DataFileException e = Assert.Throws<DataFileException>(() => ThemeLoader.Parse("themes.json", json));
 
         Assert.Equal("themes.json", e.File);
         Assert.Equal(path, e.JsonPath);

@@ -4,7 +4,7 @@ using static System.FormattableString;
 
 /// <summary>
 /// Reads a level file (JSON) into a checked <see cref="LevelDefinition"/>. Every problem is thrown
-/// as a <see cref="LevelLoadException"/> naming the file, the JSON path and what was expected.
+/// as a <see cref="DataFileException"/> naming the file, the JSON path and what was expected.
 /// </summary>
 public static partial class LevelFileParser
 {
@@ -13,42 +13,18 @@ public static partial class LevelFileParser
     private static readonly string[] s_cuttableKeys = [.. s_objectKeys, "shape", "outline"];
     private static readonly string[] s_strokeKeys = ["from", "to", "wait"];
 
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 64,
-    };
-
     /// <summary>Parses and checks the text of a level file named <paramref name="file"/>.</summary>
     public static LevelDefinition Parse(string file, string json) => Parse(file, Encoding.UTF8.GetBytes(json));
 
     /// <summary>Parses and checks the UTF-8 bytes of a level file named <paramref name="file"/> (a leading byte order mark is allowed).</summary>
     public static LevelDefinition Parse(string file, ReadOnlyMemory<byte> utf8)
     {
-        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble))
-        {
-            utf8 = utf8[Encoding.UTF8.Preamble.Length..];
-        }
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(utf8, s_options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : "unknown place";
-            throw new LevelLoadException(file, e.Path ?? "$", $"well-formed JSON (error at {where})", e);
-        }
-        using (document)
-        {
-            var reader = new Reader(file);
-            return reader.Level(document.RootElement);
-        }
+        using JsonDocument document = DataFile.ParseJson(file, utf8);
+        return new Reader(file).Level(document.RootElement);
     }
 
     /// <summary>Walks one document; knows the file name for its messages.</summary>
-    private sealed partial class Reader(string file)
+    private sealed partial class Reader(string file) : ContentReader(file)
     {
         private int m_enemies;
         private int m_objects;
@@ -60,7 +36,7 @@ public static partial class LevelFileParser
             CheckKeys(root, path, s_levelKeys);
             string name = RequiredString(root, path, "name");
             JsonElement objects = Required(root, path, "objects");
-            List<LevelObjectDefinition> definitions = ObjectList(objects, path + ".objects", parentActive: true, WorldPlacement.Root);
+            List<LevelObjectDefinition> definitions = ObjectList(objects, path + ".objects", parentActive: true, WorldPlacement.Root, nesting: 0);
             if (m_enemies == 0)
             {
                 throw Fail(path + ".objects", "at least one switched-on enemy (a level without enemies can never be won)");
@@ -71,10 +47,11 @@ public static partial class LevelFileParser
                 solution = Solution(strokes, path + ".solution");
             }
             int? par = root.TryGetProperty("par", out JsonElement parElement) ? Par(parElement, path + ".par") : null;
-            return new LevelDefinition { Name = name, File = file, Objects = definitions, Solution = solution, Par = par };
+            return new LevelDefinition { Name = name, File = File, Objects = definitions, Solution = solution, Par = par };
         }
 
-        private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive, WorldPlacement parent)
+        /// <summary>The objects of a list <paramref name="nesting"/> levels of children below the level's own list.</summary>
+        private List<LevelObjectDefinition> ObjectList(JsonElement list, string path, bool parentActive, WorldPlacement parent, int nesting)
         {
             if (list.ValueKind != JsonValueKind.Array)
             {
@@ -84,13 +61,13 @@ public static partial class LevelFileParser
             int i = 0;
             foreach (JsonElement item in list.EnumerateArray())
             {
-                result.Add(Object(item, $"{path}[{i}]", parentActive, parent));
+                result.Add(Object(item, $"{path}[{i}]", parentActive, parent, nesting));
                 i++;
             }
             return result;
         }
 
-        private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive, WorldPlacement parent)
+        private LevelObjectDefinition Object(JsonElement obj, string path, bool parentActive, WorldPlacement parent, int nesting)
         {
             RequireObject(obj, path, "an object with a \"type\"");
             if (++m_objects > LevelLimits.MaxObjects)
@@ -132,9 +109,15 @@ public static partial class LevelFileParser
                 (shape, outline) = Shape(obj, path);
                 CheckPiece(outline, scale, placement, shape is null ? path + ".outline" : path + ".shape", checkMesh: shape is null);
             }
-            List<LevelObjectDefinition> children = obj.TryGetProperty("children", out JsonElement childList)
-                ? ObjectList(childList, path + ".children", activeInFile, placement)
-                : [];
+            List<LevelObjectDefinition> children = [];
+            if (obj.TryGetProperty("children", out JsonElement childList))
+            {
+                if (nesting == LevelLimits.MaxNesting)
+                {
+                    throw Fail(path + ".children", $"children at most {LevelLimits.MaxNesting} levels deep (an object with {LevelLimits.MaxNesting} objects above it can have no children)");
+                }
+                children = ObjectList(childList, path + ".children", activeInFile, placement, nesting + 1);
+            }
             return new LevelObjectDefinition
             {
                 Kind = kind,
@@ -246,7 +229,5 @@ public static partial class LevelFileParser
             }
             return par;
         }
-
-        private LevelLoadException Fail(string path, string expected) => new(file, path, expected);
     }
 }

@@ -7,6 +7,9 @@ public static class TutorialLoader
 {
     public const string FileName = "tutorial.json";
 
+    /// <summary>The largest tutorial file read, in bytes (the shipped file is about 300 bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const string Fallback = "The tutorial shows no hints.";
 
     /// <summary>The tutorial of the shipped file, or none when it is missing or bad.</summary>
@@ -22,8 +25,8 @@ public static class TutorialLoader
 
     /// <summary>The tutorial of the file at <paramref name="path"/>, or none when it cannot be used.</summary>
     public static TutorialData Load(string path) =>
-        ContentFile.TryRead(path, "Tutorial", Fallback, TutorialFileParser.Parse) ?? TutorialData.None();
+        ContentFile.TryRead(path, "Tutorial", Fallback, MaxFileBytes, TutorialFileParser.Read) ?? TutorialData.None();
 
-    /// <summary>Parses the text of a tutorial file; throws <see cref="ContentLoadException"/> on a problem.</summary>
+    /// <summary>Parses the text of a tutorial file; throws <see cref="DataFileException"/> on a problem.</summary>
     public static TutorialData Parse(string fileName, string json) => TutorialFileParser.Parse(fileName, json);
 }

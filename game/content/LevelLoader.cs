@@ -66,15 +66,11 @@ public static class LevelLoader
         string name = Path.GetFileName(path);
         try
         {
-            return LevelFileParser.Parse(name, LevelFileReader.Read(path));
+            return LevelFileParser.Parse(name, DataFile.ReadBytes(path, LevelLimits.MaxFileBytes));
         }
-        catch (LevelLoadException e)
+        catch (DataFileException e)
         {
             Log.Error($"Skipping level file {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Skipping level file {name}: cannot be read ({e.Message})");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -114,6 +110,6 @@ public static class LevelLoader
         return null;
     }
 
-    /// <summary>Parses the text of a level file; throws <see cref="LevelLoadException"/> on a problem.</summary>
+    /// <summary>Parses the text of a level file; throws <see cref="DataFileException"/> on a problem.</summary>
     public static LevelDefinition Parse(string fileName, string json) => LevelFileParser.Parse(fileName, json);
 }

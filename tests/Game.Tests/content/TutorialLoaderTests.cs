@@ -1,4 +1,6 @@
-namespace Cleave.Game.Tests.Presentation;
+using Cleave.Game.Tests.Presentation;
+
+namespace Cleave.Game.Tests.Content;
 
 public sealed class TutorialLoaderTests
 {
@@ -19,6 +21,13 @@ public sealed class TutorialLoaderTests
             data.Lines);
         Assert.Equal([new Keyframe(0f, 0f, 0f, 1f), new Keyframe(1f, 1f, 1f, 0f)], data.Filter.Keys.ToArray());
         Assert.Equal(0.3f, data.Filter.Evaluate(0.3f), 5);
+
+        // The edges of the ranges are good.
+        TutorialData edges = TutorialLoader.Parse("t.json", File(
+            duration: "60",
+            filter: """[{ "time": -10000, "value": 10000, "inTangent": -10000, "outTangent": 10000 }]""",
+            lines: """[{ "from": [-1000, -1000], "to": [1000, 1000] }]"""));
+        Assert.Equal(new TutorialManager.Line(new Vec2(-1000f, -1000f), new Vec2(1000f, 1000f)), edges.Lines[0]);
 
         // No strokes at all is a tutorial that never shows.
         Assert.Empty(TutorialLoader.Parse("t.json", File(lines: "[]")).Lines);
@@ -61,13 +70,24 @@ public sealed class TutorialLoaderTests
         { File(lines: """[{ "from": [1, 1], "to": [1, 1] }]"""), "$.lines[0]", "two ends differ" },
         { File(lines: """[{ "start": [0, 0], "to": [1, 1] }]"""), "$.lines[0].start", "only the keys" },
         { File().Replace("\"lines\"", "\"line\""), "$.line", "only the keys" },
+        // A stroke the size of the universe was taken, and crashed the first frame drawn.
+        { File(lines: """[{ "from": [-1e37, 0], "to": [1e37, 0] }]"""), "$.lines[0].from[0]", "a coordinate within ±1000 world units" },
+        { File(lines: """[{ "from": [0, 0], "to": [0, 1000.5] }]"""), "$.lines[0].to[1]", "a coordinate within ±1000 world units" },
+        { File(duration: "61"), "$.duration", "at most 60" },
+        { File(filter: """[{ "time": 0, "value": 0, "outTangent": 1e30 }]"""), "$.filter[0].outTangent", "a number within ±10000" },
+        { File(filter: """[{ "time": -1e20, "value": 0 }]"""), "$.filter[0].time", "a number within ±10000" },
+        // Text that is not text, repeated keys and comments, refused as in level files.
+        { File().Replace("\"duration\"", "\"dura\\ud800tion\""), "$", "keys of valid text (key 1" },
+        { File().Replace("\"duration\": 1.5", "\"duration\": 1.5, \"duration\": 2"), "$.duration", "each key once in an object" },
+        { File(lines: """[{ "from": [0, 0], "to": [1, 1], "from": [2, 2] }]"""), "$.lines[0].from", "each key once" },
+        { File().Replace("\"lines\"", "/* hints */ \"lines\""), "$", "well-formed JSON" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsReportedWithFilePathAndReason(string json, string path, string reason)
     {
-        ContentLoadException e = Assert.Throws<ContentLoadException>(() => TutorialLoader.Parse("tutorial.json", json));
+        DataFileException e = Assert.Throws<DataFileException>(() => TutorialLoader.Parse("tutorial.json", json));
 
         Assert.Equal("tutorial.json", e.File);
         Assert.Equal(path, e.JsonPath);

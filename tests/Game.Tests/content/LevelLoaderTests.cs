@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Levels;
+namespace Cleave.Game.Tests.Content;
 
 public class LevelLoaderTests
 {
@@ -165,7 +165,7 @@ public class LevelLoaderTests
     [MemberData(nameof(BadFiles))]
     public void BadFilesAreRejectedWithFilePathAndExpectation(string json, string path, string expected)
     {
-        LevelLoadException e = Assert.Throws<LevelLoadException>(() => LevelLoader.Parse("bad.json", json));
+        DataFileException e = Assert.Throws<DataFileException>(() => LevelLoader.Parse("bad.json", json));
         Assert.Equal("bad.json", e.File);
         Assert.Equal(path, e.JsonPath);
         Assert.Contains(expected, e.Message);

@@ -7,6 +7,12 @@ public static class ThemeLoader
 {
     public const string FileName = "themes.json";
 
+    /// <summary>
+    /// The largest themes file read, in bytes: room for a few hundred thousand themes (a theme is
+    /// about 160 bytes; the shipped file is about 1 KB).
+    /// </summary>
+    public const int MaxFileBytes = 64 << 20;
+
     private const string Fallback = "Using the built-in themes.";
 
     /// <summary>The themes of the shipped file, or the built-in ones when it is missing or bad.</summary>
@@ -21,9 +27,9 @@ public static class ThemeLoader
     }
 
     /// <summary>The themes of the file at <paramref name="path"/>, or the built-in ones when it cannot be used.</summary>
-    public static Theme[] Load(string path) => ContentFile.TryRead(path, "Theme", Fallback, ThemeFileParser.Parse) ?? BuiltIn();
+    public static Theme[] Load(string path) => ContentFile.TryRead(path, "Theme", Fallback, MaxFileBytes, ThemeFileParser.Read) ?? BuiltIn();
 
-    /// <summary>Parses the text of a themes file; throws <see cref="ContentLoadException"/> on a problem.</summary>
+    /// <summary>Parses the text of a themes file; throws <see cref="DataFileException"/> on a problem.</summary>
     public static Theme[] Parse(string fileName, string json) => ThemeFileParser.Parse(fileName, json);
 
     /// <summary>The themes the game uses without a usable themes file: a fresh array of three.</summary>
