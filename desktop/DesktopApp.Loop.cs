@@ -43,7 +43,7 @@ public sealed partial class DesktopApp
         long last = Stopwatch.GetTimestamp();
         long lastStep = last;
         int number = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.IsQuitting && !m_stopRequested)
+        while (!m_closeRequested && !world.Application.IsQuitting && !m_stopRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             double update = Update(world, renderer, ref lastStep);
