@@ -134,8 +134,7 @@ public sealed partial class ShadowDrawer : IDisposable
         // White throughout, so that bilinear reads keep it white; the alpha carries the shadow.
         Rlgl.ClearColor(255, 255, 255, 0);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(Handedness.ToRaylib(camera));
+        BeginView(camera, width / (float)height);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -148,6 +147,37 @@ public sealed partial class ShadowDrawer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         CopyOut();
         return 1;
+    }
+
+    /// <summary>
+    /// raylib's 3D mode for <paramref name="camera"/>, projected for a target of
+    /// <paramref name="aspect"/>. raylib's own takes the aspect of what it holds to be the current
+    /// framebuffer, which lags a frame behind the window when full screen is switched; the mask,
+    /// kept until its casters move, must match the tiles and the frames that read it instead.
+    /// Ended by <see cref="Raylib.EndMode3D"/>.
+    /// </summary>
+    private static void BeginView(Camera camera, float aspect)
+    {
+        Camera3D view = Handedness.ToRaylib(camera);
+        float near = camera.NearClipPlane, far = camera.FarClipPlane;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // As raylib's 3D mode: a perspective's fovy is vertical in degrees, an orthographic one the view's height.
+        double top = view.Projection == CameraProjection.Perspective ? near * Math.Tan(view.FovY * 0.5 * Math.PI / 180.0) : view.FovY * 0.5;
+        double right = top * aspect;
+        if (view.Projection == CameraProjection.Perspective)
+        {
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(view.Position, view.Target, view.Up));
     }
 
     /// <summary>
