@@ -48,6 +48,8 @@ public sealed partial class KnifeRenderer : Component
         global::Knife.OnCutLineUpdate += OnCutLineUpdate;
         global::Knife.OnTryCut -= OnTryCut;
         global::Knife.OnTryCut += OnTryCut;
+        LevelManager.OnLevelBuilt -= OnLevelBuilt;
+        LevelManager.OnLevelBuilt += OnLevelBuilt;
     }
 
     protected override void OnDisable()
@@ -55,6 +57,23 @@ public sealed partial class KnifeRenderer : Component
         global::Knife.OnCutLineStart -= OnCutLineStart;
         global::Knife.OnCutLineUpdate -= OnCutLineUpdate;
         global::Knife.OnTryCut -= OnTryCut;
+        LevelManager.OnLevelBuilt -= OnLevelBuilt;
+    }
+
+    /// <summary>
+    /// A new level stands: the blade of the last one stops and hides, aiming or sweeping, and
+    /// its mark (taken back with the level's marks) is no longer drawn.
+    /// </summary>
+    public void OnLevelBuilt()
+    {
+        Glidework.Pause(m_seq);
+        m_aiming = false;
+        m_currentCutMark = null;
+        foreach (TrailRenderer trail in Trails)
+        {
+            trail.Clear();
+        }
+        Knife.SceneObject.SetActive(false);
     }
 
     /// <summary>The finger touched down at <paramref name="worldPos"/>: a running sweep stops where it is and the blade waits there.</summary>
