@@ -26,6 +26,8 @@ public sealed partial class DesktopApp : IDisposable
     private Canvas? m_controlsCard;
     private bool m_windowOpen;
     private bool m_hadFocus;
+    // The window was minimised or had lost the focus at the last look.
+    private bool m_away;
     private (int Width, int Height) m_windowedSize;
     private readonly IReadOnlyList<LevelDefinition>? m_levels;
 
@@ -157,7 +159,11 @@ public sealed partial class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Screen size, and focus, minimising or the pause menu as the application's pause; a replay takes both from its recording.</summary>
+    /// <summary>
+    /// Screen size, and focus, minimising or the pause menu as the application's pause; losing the
+    /// focus or minimising opens the menu, which stays until the player resumes. A replay takes
+    /// both from its recording.
+    /// </summary>
     private void FollowWindow(World world)
     {
         if (m_input.Replay is not null)
@@ -174,7 +180,14 @@ public sealed partial class DesktopApp : IDisposable
         bool focused = Raylib.IsWindowFocused();
         m_hadFocus |= focused;
         // A window that never had focus (no window manager, as under Xvfb) is not paused for it.
-        bool paused = Raylib.IsWindowMinimized() || (m_hadFocus && !focused) || m_scene?.Windows?.MenuOpen == true;
+        bool away = Raylib.IsWindowMinimized() || (m_hadFocus && !focused);
+        if (away && !m_away)
+        {
+            // As Esc does: the menu stays when the player comes back, until they resume.
+            m_scene?.Windows?.OpenMenu();
+        }
+        m_away = away;
+        bool paused = away || m_scene?.Windows?.MenuOpen == true;
         if (paused != world.Application.IsPaused)
         {
             m_input.RecordPause(paused);

@@ -18,7 +18,6 @@ public sealed unsafe class XClient : IDisposable
     private const int ZPixmap = 2;
     private const int RevertToParent = 2;
     private const int IsViewable = 2;
-    private const IntPtr PointerRoot = 1;
     private const IntPtr CardinalAtom = 6;
 
     private readonly IntPtr m_display;
@@ -110,10 +109,10 @@ public sealed unsafe class XClient : IDisposable
         }
     }
 
-    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or with 0 takes it away to the screen.</summary>
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or with 0 takes it away to the screen's root window.</summary>
     public void Focus(IntPtr window)
     {
-        XSetInputFocus(m_display, window == IntPtr.Zero ? PointerRoot : window, RevertToParent, IntPtr.Zero);
+        XSetInputFocus(m_display, window == IntPtr.Zero ? XDefaultRootWindow(m_display) : window, RevertToParent, IntPtr.Zero);
         XSync(m_display, 0);
     }
 
