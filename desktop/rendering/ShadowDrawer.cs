@@ -16,8 +16,8 @@ namespace Cleave.Desktop;
 /// is copied into one; and reading back waits for the drawing, hence the mask is drawn and copied
 /// at the end of a frame (<see cref="UpdateMask"/>), where the frame waits for its drawing anyway,
 /// for the next frame to read, and only when something it shows changed. The shadows are thus
-/// one frame behind their casters, except when a target of a new size needs a mask at once
-/// (<see cref="EnsureMask"/>).
+/// one frame behind their casters, except when a target of a new size or a newly built level
+/// needs a mask at once (<see cref="EnsureMask"/>, <see cref="ForgetMask"/>).
 /// </para>
 /// </summary>
 public sealed partial class ShadowDrawer : IDisposable
@@ -31,6 +31,8 @@ public sealed partial class ShadowDrawer : IDisposable
     private int m_maskWidth;
     private int m_maskHeight;
     private bool m_hasMask;
+    // The mask shows a scene that is gone (a level was built since it was drawn).
+    private bool m_stale;
 
     /// <summary>Where a shadow falls from its caster, in world units: down and to the right, away from the light at the upper left.</summary>
     public Vec2 Offset { get; set; } = new(0.28f, -0.42f);
@@ -108,7 +110,15 @@ public sealed partial class ShadowDrawer : IDisposable
         return drawCalls + 1;
     }
 
-    private bool HasMaskFor(int width, int height) => m_hasMask && m_tiles.Width == width && m_tiles.Height == height;
+    /// <summary>
+    /// Marks the mask as showing a scene that is gone, so that the next frame draws one before it
+    /// reads it (as for a new size) instead of showing the old scene's shadows for a frame. Called
+    /// when a level is built: its casters appear and vanish at once, where the one frame the mask
+    /// lags behind moving casters would show.
+    /// </summary>
+    public void ForgetMask() => m_stale = true;
+
+    private bool HasMaskFor(int width, int height) => m_hasMask && !m_stale && m_tiles.Width == width && m_tiles.Height == height;
 
     /// <summary>The casters' silhouettes into the mask and their tiles marked, for a target of this size.</summary>
     private int Draw(World world, Camera camera, int width, int height)
@@ -128,6 +138,7 @@ public sealed partial class ShadowDrawer : IDisposable
         }
         Sign(world, camera, width, height);
         m_signature.Changed();
+        m_stale = false;
         m_tiles.Reset(width, height);
         Rlgl.EnableFramebuffer(m_mask.Id);
         Rlgl.Viewport(0, 0, m_maskWidth, m_maskHeight);
