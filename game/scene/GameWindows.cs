@@ -23,9 +23,10 @@ public sealed class GameWindows
     private GameWindows(World world)
     {
         // The top band (12.2 layout units) is kept free of pieces by the levels; on a screen of 9:16
-        // or narrower it is 56.25 units wide, so the title stays clear of the restart button.
+        // or narrower it is 56.25 units wide, and the restart button starts 13.1 units right of its
+        // middle, so the title (shrunk to its rectangle when long) stays 1.6 units clear of it.
         GameWindow = NewCanvas(world, "Game Window", sortOrder: 0, active: false);
-        LevelLabel = Label(GameWindow, "Level", s_top, s_top, new Vec2(0f, -2.5f), new Vec2(26f, 6f), 4.4f);
+        LevelLabel = Label(GameWindow, "Level", s_top, s_top, new Vec2(0f, -2.5f), new Vec2(23f, 6f), 4.4f);
         EnemiesLabel = Label(GameWindow, "Enemies Left", s_top, s_top, new Vec2(0f, -8.6f), new Vec2(30f, 3.6f), 2.4f);
         RestartButton = NewButton(GameWindow, "Restart", "RESTART", s_topRight, s_topRight, new Vec2(-2f, -3f), new Vec2(13f, 5f), 2f, s_quietButton);
 
