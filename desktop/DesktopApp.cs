@@ -24,6 +24,7 @@ public sealed partial class DesktopApp : IDisposable
     private RaylibAudioDevice? m_audio;
     private IDesktopScene? m_scene;
     private Canvas? m_controlsCard;
+    private ScreenshotNotice? m_screenshotNotice;
     private bool m_windowOpen;
     private bool m_hadFocus;
     // The window was minimised or had lost the focus at the last look.
@@ -109,6 +110,7 @@ public sealed partial class DesktopApp : IDisposable
         m_scene.Build(m_world);
         m_controlsCard = ControlsCard.Create(m_world, Controls.All);
         MuteNotice.Create(m_world);
+        m_screenshotNotice = ScreenshotNotice.Create(m_world);
         if (m_options.Hand && m_scene is PlayScene)
         {
             // The game draws the hand under the pointer instead.
