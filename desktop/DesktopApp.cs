@@ -45,11 +45,13 @@ public sealed partial class DesktopApp : IDisposable
 
     public int Run()
     {
-        if (DisplayCheck.Problem(out (int Width, int Height)? screen) is { } problem)
+        if (DisplayCheck.Problem(out (int Width, int Height)? screen, out IDisposable? probe) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        // Kept open until the window is (see DisplayCheck), closed at the latest when the run ends.
+        using IDisposable? display = probe;
         (int width, int height, string? tooBig) = DisplayCheck.FitToScreen(m_options.Width, m_options.Height, screen);
         if (tooBig is not null && m_input.Replay is not null)
         {
@@ -66,12 +68,11 @@ public sealed partial class DesktopApp : IDisposable
         // for the display would hide whole clicks from it).
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.Open(width, height, Title))
         {
-            Console.Error.WriteLine("no display: the window could not be opened (is there OpenGL?); run under xvfb-run");
             return 1;
         }
+        display?.Dispose();
         m_windowOpen = true;
         tooBig ??= ClampToMonitor(ref width, ref height);
         m_windowedSize = (width, height);
