@@ -81,6 +81,8 @@ public static class KnifeRendererTemplate
         renderer.Filter = SweepCurve();
         renderer.CutMarkPool = marks;
         renderer.CutMarkZ = CutMarkZ;
+        renderer.SightCamera = camera;
+        renderer.SeamZ = PrismBuilder.FrontZ;
         rendererObj.SetActive(true);
         return renderer;
     }

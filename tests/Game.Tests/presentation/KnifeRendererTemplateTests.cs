@@ -83,8 +83,15 @@ public sealed class KnifeRendererTemplateTests
         Assert.True(back < PrismBuilder.FrontZ * SceneTuning.PlatformDepth, $"the knife reaches back to z = {back}");
     }
 
-    [Fact]
-    public void InTheGameAStrokeLeavesAMarkBehindThePiecesThatStaysUntilTheNextBuild()
+    /// <summary>
+    /// The mark lies behind the pieces on the line where the cut's seam shows on their front faces:
+    /// in the upper and the lower part of the view (where y = -4.125 is 700 px down a 960 px window).
+    /// </summary>
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4.125f)]
+    [InlineData(0f)]
+    public void InTheGameAStrokeLeavesAMarkBehindThePiecesThatStaysUntilTheNextBuild(float y)
     {
         using var folder = new DataFolder();
         var input = new ScriptedInputSource();
@@ -99,7 +106,8 @@ public sealed class KnifeRendererTemplateTests
         world.Frame(Frame);
         KnifeRenderer renderer = world.FindObjectOfType<KnifeRenderer>()!;
 
-        Vec2 from = scene.Camera!.WorldToScreenPoint(new Vec3(-3f, 4f, 0f)), to = scene.Camera.WorldToScreenPoint(new Vec3(3f, 4f, 0f));
+        Camera camera = scene.Camera!;
+        Vec2 from = camera.WorldToScreenPoint(new Vec3(-3f, y, 0f)), to = camera.WorldToScreenPoint(new Vec3(3f, y, 0f));
         input.EnqueueStroke(from, to, 4);
         world.Frames(6 + 60, Frame); // the stroke, then a second: longer than the sweep and its pause
 
@@ -107,8 +115,17 @@ public sealed class KnifeRendererTemplateTests
         Assert.Equal(KnifeRendererTemplate.CutMarkResolution, mark.PositionCount);
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.False(renderer.Knife.SceneObject.ActiveSelf);
-        AssertNear(new Vec3(-3f, 4f, KnifeRendererTemplate.CutMarkZ), mark.GetPosition(0), 1e-3f, "start");
-        AssertNear(new Vec3(3f, 4f, KnifeRendererTemplate.CutMarkZ), mark.GetPosition(mark.PositionCount - 1), 1e-3f, "end");
+        // The stroke is level, so its seam shows as one row of pixels; the mark's points lie on that row.
+        Vec3 seamStart = camera.WorldToScreenPoint(new Vec3(-3f, y, PrismBuilder.FrontZ));
+        Vec3 seamEnd = camera.WorldToScreenPoint(new Vec3(3f, y, PrismBuilder.FrontZ));
+        for (int i = 0; i < mark.PositionCount; i++)
+        {
+            Vec3 point = mark.GetPosition(i);
+            Assert.Equal(KnifeRendererTemplate.CutMarkZ, point.z, 4);
+            Assert.True(MathF.Abs(camera.WorldToScreenPoint(point).y - seamStart.y) < 0.1f, $"point {i} shows at y {camera.WorldToScreenPoint(point).y} px, the seam at {seamStart.y} px");
+        }
+        Assert.Equal(seamStart.x, camera.WorldToScreenPoint(mark.GetPosition(0)).x, 1);
+        Assert.Equal(seamEnd.x, camera.WorldToScreenPoint(mark.GetPosition(mark.PositionCount - 1)).x, 1);
         Assert.True(KnifeRendererTemplate.CutMarkZ > PrismBuilder.BackZ, "the mark lies behind the pieces");
 
         scene.GameManager!.RestartLevel();
