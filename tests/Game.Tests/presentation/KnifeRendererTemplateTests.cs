@@ -84,8 +84,9 @@ public sealed class KnifeRendererTemplateTests
     }
 
     /// <summary>
-    /// The mark lies behind the pieces on the line where the cut's seam shows on their front faces:
-    /// in the upper and the lower part of the view (where y = -4.125 is 700 px down a 960 px window).
+    /// The mark lies behind the pieces on the line where the cut's seam shows on the front face of
+    /// the piece it cut: in the upper and the lower part of the view (where y = -4.125 is 700 px
+    /// down a 960 px window) and across the middle.
     /// </summary>
     [Theory]
     [InlineData(4f)]
@@ -96,10 +97,12 @@ public sealed class KnifeRendererTemplateTests
         using var folder = new DataFolder();
         var input = new ScriptedInputSource();
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = folder.DataPath, InputSource = input });
-        LevelDefinition level = LevelLoader.Parse("level1.json", """
+        string piece = $"{{ \"type\": \"cuttable\", \"position\": [0, {y.ToString(System.Globalization.CultureInfo.InvariantCulture)}], \"scale\": [2, 1], \"shape\": \"box\" }}";
+        LevelDefinition level = LevelLoader.Parse("level1.json", $$"""
             { "name": "Level 1", "objects": [
                 { "type": "platform", "position": [0, -7], "scale": [9, 0.6] },
-                { "type": "enemy", "position": [3, -5.72] } ] }
+                {{piece}},
+                { "type": "enemy", "position": [3.5, -5.72] } ] }
             """);
         var theme = new Theme("plain", ColorRgba.White, ColorRgba.White, ColorRgba.Black, ColorRgba.Black);
         GameScene scene = GameScene.CreateGame(world, LevelLoader.CreateBlueprints(world, [level]), new GameContent([theme], TutorialData.None()));
@@ -116,8 +119,10 @@ public sealed class KnifeRendererTemplateTests
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.False(renderer.Knife.SceneObject.ActiveSelf);
         // The stroke is level, so its seam shows as one row of pixels; the mark's points lie on that row.
-        Vec3 seamStart = camera.WorldToScreenPoint(new Vec3(-3f, y, PrismBuilder.FrontZ));
-        Vec3 seamEnd = camera.WorldToScreenPoint(new Vec3(3f, y, PrismBuilder.FrontZ));
+        Cuttable half = scene.Pieces.First();
+        float front = half.Transform.TransformPoint(half.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Min).z;
+        Vec3 seamStart = camera.WorldToScreenPoint(new Vec3(-3f, y, front));
+        Vec3 seamEnd = camera.WorldToScreenPoint(new Vec3(3f, y, front));
         for (int i = 0; i < mark.PositionCount; i++)
         {
             Vec3 point = mark.GetPosition(i);
