@@ -16,7 +16,11 @@ public static unsafe class WindowStart
     // What raylib logged while the window opened; read on the main thread only.
     private static readonly List<string> s_lines = [];
 
-    /// <summary>Opens the window; returns only if it opened (raylib's <see cref="Raylib.IsWindowReady"/>).</summary>
+    /// <summary>
+    /// Opens the window: true when it is open; false, with the line said, when raylib reports it
+    /// not ready (<see cref="Raylib.IsWindowReady"/>). A failure raylib would crash on ends the
+    /// program here, with the line and exit code 1.
+    /// </summary>
     public static bool Open(int width, int height, string title)
     {
         s_lines.Clear();
