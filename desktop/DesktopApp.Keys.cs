@@ -65,13 +65,16 @@ public sealed partial class DesktopApp
 
     private void TakeScreenshot(World world, WorldRenderer renderer, bool control)
     {
+        // The folder is made by the save, which reports a failure instead of throwing.
         string folder = Path.Combine(world.Application.PersistentDataPath, "screenshots");
-        Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, $"cleave-{DateTime.Now:yyyy-MM-dd_HH-mm-ss-fff}.png");
-        if (Screenshot.Save(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        bool saved = Screenshot.Save(world, renderer, path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (saved)
         {
             world.Logger.Write(LogLevel.Info, $"Screenshot saved: {path}");
         }
+        // Shown after the picture is taken, so that it is not in it.
+        m_screenshotNotice?.Show(saved ? Path.GetFileName(path) : null);
         if (!control)
         {
             m_nativeCaptureWatch = NativeCaptureFrames;

@@ -43,7 +43,7 @@ public sealed partial class DesktopApp
         long last = Stopwatch.GetTimestamp();
         long lastStep = last;
         int number = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.IsQuitting && !m_stopRequested)
+        while (!m_closeRequested && !world.Application.IsQuitting && !m_stopRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             double update = Update(world, renderer, ref lastStep);
@@ -89,6 +89,7 @@ public sealed partial class DesktopApp
         // The time from the last step to this one, drawing included (the clock caps long gaps, such as a minimised spell).
         float elapsed = (float)Stopwatch.GetElapsedTime(lastStep, updateStart).TotalSeconds;
         lastStep = updateStart;
+        m_screenshotNotice?.Tick(elapsed);
         ApplyReplayed(world, m_input.NextFrame());
         world.Frame(m_options.FixedStep ? FixedStep : elapsed);
         return Stopwatch.GetElapsedTime(updateStart).TotalSeconds;

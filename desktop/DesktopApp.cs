@@ -24,8 +24,11 @@ public sealed partial class DesktopApp : IDisposable
     private RaylibAudioDevice? m_audio;
     private IDesktopScene? m_scene;
     private Canvas? m_controlsCard;
+    private ScreenshotNotice? m_screenshotNotice;
     private bool m_windowOpen;
     private bool m_hadFocus;
+    // The window was minimised or had lost the focus at the last look.
+    private bool m_away;
     private (int Width, int Height) m_windowedSize;
     private readonly IReadOnlyList<LevelDefinition>? m_levels;
 
@@ -42,11 +45,13 @@ public sealed partial class DesktopApp : IDisposable
 
     public int Run()
     {
-        if (DisplayCheck.Problem(out (int Width, int Height)? screen) is { } problem)
+        if (DisplayCheck.Problem(out (int Width, int Height)? screen, out IDisposable? probe) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        // Kept open until the window is (see DisplayCheck), closed at the latest when the run ends.
+        using IDisposable? display = probe;
         (int width, int height, string? tooBig) = DisplayCheck.FitToScreen(m_options.Width, m_options.Height, screen);
         if (tooBig is not null && m_input.Replay is not null)
         {
@@ -63,12 +68,11 @@ public sealed partial class DesktopApp : IDisposable
         // for the display would hide whole clicks from it).
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.Open(width, height, Title))
         {
-            Console.Error.WriteLine("no display: the window could not be opened (is there OpenGL?); run under xvfb-run");
             return 1;
         }
+        display?.Dispose();
         m_windowOpen = true;
         tooBig ??= ClampToMonitor(ref width, ref height);
         m_windowedSize = (width, height);
@@ -108,6 +112,7 @@ public sealed partial class DesktopApp : IDisposable
         WireSettings();
         m_controlsCard = ControlsCard.Create(m_world, Controls.All);
         MuteNotice.Create(m_world);
+        m_screenshotNotice = ScreenshotNotice.Create(m_world);
         if (m_options.Hand && m_scene is PlayScene)
         {
             // The game draws the hand under the pointer instead.
@@ -158,7 +163,11 @@ public sealed partial class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Screen size, and focus, minimising or the pause menu as the application's pause; a replay takes both from its recording.</summary>
+    /// <summary>
+    /// Screen size, and focus, minimising or the pause menu as the application's pause; losing the
+    /// focus or minimising opens the menu, which stays until the player resumes. A replay takes
+    /// both from its recording.
+    /// </summary>
     private void FollowWindow(World world)
     {
         if (m_input.Replay is not null)
@@ -175,7 +184,14 @@ public sealed partial class DesktopApp : IDisposable
         bool focused = Raylib.IsWindowFocused();
         m_hadFocus |= focused;
         // A window that never had focus (no window manager, as under Xvfb) is not paused for it.
-        bool paused = Raylib.IsWindowMinimized() || (m_hadFocus && !focused) || m_scene?.Windows?.MenuOpen == true;
+        bool away = Raylib.IsWindowMinimized() || (m_hadFocus && !focused);
+        if (away && !m_away)
+        {
+            // As Esc does: the menu stays when the player comes back, until they resume.
+            m_scene?.Windows?.OpenMenu();
+        }
+        m_away = away;
+        bool paused = away || m_scene?.Windows?.MenuOpen == true;
         if (paused != world.Application.IsPaused)
         {
             m_input.RecordPause(paused);

@@ -16,8 +16,8 @@ namespace Cleave.Desktop;
 /// is copied into one; and reading back waits for the drawing, hence the mask is drawn and copied
 /// at the end of a frame (<see cref="UpdateMask"/>), where the frame waits for its drawing anyway,
 /// for the next frame to read, and only when something it shows changed. The shadows are thus
-/// one frame behind their casters, except when a target of a new size needs a mask at once
-/// (<see cref="EnsureMask"/>).
+/// one frame behind their casters, except when a target of a new size or a newly built level
+/// needs a mask at once (<see cref="EnsureMask"/>, <see cref="ForgetMask"/>).
 /// </para>
 /// </summary>
 public sealed partial class ShadowDrawer : IDisposable
@@ -31,6 +31,8 @@ public sealed partial class ShadowDrawer : IDisposable
     private int m_maskWidth;
     private int m_maskHeight;
     private bool m_hasMask;
+    // The mask shows a scene that is gone (a level was built since it was drawn).
+    private bool m_stale;
 
     /// <summary>Where a shadow falls from its caster, in world units: down and to the right, away from the light at the upper left.</summary>
     public Vec2 Offset { get; set; } = new(0.28f, -0.42f);
@@ -108,7 +110,15 @@ public sealed partial class ShadowDrawer : IDisposable
         return drawCalls + 1;
     }
 
-    private bool HasMaskFor(int width, int height) => m_hasMask && m_tiles.Width == width && m_tiles.Height == height;
+    /// <summary>
+    /// Marks the mask as showing a scene that is gone, so that the next frame draws one before it
+    /// reads it (as for a new size) instead of showing the old scene's shadows for a frame. Called
+    /// when a level is built: its casters appear and vanish at once, where the one frame the mask
+    /// lags behind moving casters would show.
+    /// </summary>
+    public void ForgetMask() => m_stale = true;
+
+    private bool HasMaskFor(int width, int height) => m_hasMask && !m_stale && m_tiles.Width == width && m_tiles.Height == height;
 
     /// <summary>The casters' silhouettes into the mask and their tiles marked, for a target of this size.</summary>
     private int Draw(World world, Camera camera, int width, int height)
@@ -128,14 +138,14 @@ public sealed partial class ShadowDrawer : IDisposable
         }
         Sign(world, camera, width, height);
         m_signature.Changed();
+        m_stale = false;
         m_tiles.Reset(width, height);
         Rlgl.EnableFramebuffer(m_mask.Id);
         Rlgl.Viewport(0, 0, m_maskWidth, m_maskHeight);
         // White throughout, so that bilinear reads keep it white; the alpha carries the shadow.
         Rlgl.ClearColor(255, 255, 255, 0);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(Handedness.ToRaylib(camera));
+        BeginView(camera, width / (float)height);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -148,6 +158,37 @@ public sealed partial class ShadowDrawer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         CopyOut();
         return 1;
+    }
+
+    /// <summary>
+    /// raylib's 3D mode for <paramref name="camera"/>, projected for a target of
+    /// <paramref name="aspect"/>. raylib's own takes the aspect of what it holds to be the current
+    /// framebuffer, which lags a frame behind the window when full screen is switched; the mask,
+    /// kept until its casters move, must match the tiles and the frames that read it instead.
+    /// Ended by <see cref="Raylib.EndMode3D"/>.
+    /// </summary>
+    private static void BeginView(Camera camera, float aspect)
+    {
+        Camera3D view = Handedness.ToRaylib(camera);
+        float near = camera.NearClipPlane, far = camera.FarClipPlane;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // As raylib's 3D mode: a perspective's fovy is vertical in degrees, an orthographic one the view's height.
+        double top = view.Projection == CameraProjection.Perspective ? near * Math.Tan(view.FovY * 0.5 * Math.PI / 180.0) : view.FovY * 0.5;
+        double right = top * aspect;
+        if (view.Projection == CameraProjection.Perspective)
+        {
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(view.Position, view.Target, view.Up));
     }
 
     /// <summary>

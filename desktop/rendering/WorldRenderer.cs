@@ -28,6 +28,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Utf8Cache m_text = new();
     private readonly Font m_font;
     private readonly bool m_ownsFont;
+    private readonly Action m_forgetShadows;
 
     public WorldRenderer(DesktopOptions options, LogHub log)
     {
@@ -38,6 +39,9 @@ public sealed class WorldRenderer : IDisposable
         m_figureDrawer = new FigureDrawer(m_shader, m_meshes);
         m_shadows = new ShadowDrawer();
         Overlay = new DebugOverlay(m_font);
+        m_forgetShadows = m_shadows.ForgetMask;
+        // The first frame of a level, restarted or new, shows its own shadows, not the last level's.
+        LevelManager.OnLevelBuilt += m_forgetShadows;
     }
 
     public DebugOverlay Overlay { get; }
@@ -101,6 +105,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        LevelManager.OnLevelBuilt -= m_forgetShadows;
         m_shadows.Dispose();
         m_hand.Dispose();
         m_particles.Dispose();

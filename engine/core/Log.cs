@@ -7,6 +7,8 @@ public static class Log
 
     private static LogHub Hub => World.Current?.Logger ?? s_fallback;
 
+    public static void Debug(string message, object? context = null) => Hub.Write(LogLevel.Debug, message, context);
+
     public static void Info(string message, object? context = null) => Hub.Write(LogLevel.Info, message, context);
 
     public static void Warning(string message, object? context = null) => Hub.Write(LogLevel.Warning, message, context);

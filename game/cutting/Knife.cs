@@ -60,9 +60,11 @@ public sealed partial class Knife : Component
         TouchManager.OnTouchDown -= OnTouchDown;
         TouchManager.OnTouchUp -= OnTouchUp;
         TouchManager.OnTouchMoved -= OnTouchMoved;
+        TouchManager.OnTouchCanceled -= OnTouchCanceled;
         TouchManager.OnTouchDown += OnTouchDown;
         TouchManager.OnTouchUp += OnTouchUp;
         TouchManager.OnTouchMoved += OnTouchMoved;
+        TouchManager.OnTouchCanceled += OnTouchCanceled;
     }
 
     protected override void OnDisable()
@@ -70,6 +72,7 @@ public sealed partial class Knife : Component
         TouchManager.OnTouchDown -= OnTouchDown;
         TouchManager.OnTouchUp -= OnTouchUp;
         TouchManager.OnTouchMoved -= OnTouchMoved;
+        TouchManager.OnTouchCanceled -= OnTouchCanceled;
     }
 
     public void OnTouchDown()
@@ -102,12 +105,20 @@ public sealed partial class Knife : Component
 
     public void OnTouchUp()
     {
+        HideStroke();
+        OnTryCut();
+        Cut();
+    }
+
+    /// <summary>The touch was dropped (a level was built under it): the stroke goes away without a cut.</summary>
+    public void OnTouchCanceled() => HideStroke();
+
+    private void HideStroke()
+    {
         m_lineRenderer.PositionCount = 0;
         StartSprite.SceneObject.SetActive(false);
         EndSprite.SceneObject.SetActive(false);
         CutPlane.SceneObject.SetActive(false);
-        OnTryCut();
-        Cut();
     }
 
     /// <summary>The drawing-plane point under a screen position; a miss gives (0, 0, 0), used as it is.</summary>

@@ -29,6 +29,12 @@ public sealed partial class TouchManager : Component
     /// <summary>The first touch is moving or holding still this frame, accepted or not.</summary>
     public static event Action OnTouch = delegate { };
 
+    /// <summary>
+    /// An accepted touch was dropped before it lifted, because a level was built under it: a
+    /// stroke begun in the last level (or over its completion window) is no stroke of the new one.
+    /// </summary>
+    public static event Action OnTouchCanceled = delegate { };
+
     /// <summary>Where the current or last accepted touch began, in pixels from the bottom-left.</summary>
     public static Vec2 FirstPixelPosition { get; private set; }
 
@@ -68,6 +74,24 @@ public sealed partial class TouchManager : Component
             }
         }
         m_minSwipeLengthSquared = m_minSwipeViewportLength * m_minSwipeViewportLength;
+    }
+
+    protected override void OnEnable()
+    {
+        LevelManager.OnLevelBuilt -= CancelTouch;
+        LevelManager.OnLevelBuilt += CancelTouch;
+    }
+
+    protected override void OnDisable() => LevelManager.OnLevelBuilt -= CancelTouch;
+
+    /// <summary>Drops the accepted touch, if any, without a lift: its later moves and its lift are not heard.</summary>
+    public void CancelTouch()
+    {
+        if (m_validTouch)
+        {
+            m_validTouch = false;
+            OnTouchCanceled();
+        }
     }
 
     protected override void Update()

@@ -1,8 +1,8 @@
 /// <summary>
 /// A hand under the finger for screen recordings: shown on touch down, moved with every move on
 /// the plane z = <see cref="LinePlaneZ"/> (as seen through <see cref="Camera"/>), hidden on touch
-/// up. Its image is drawn by <see cref="Canvas"/>, enabled only while a touch lasts. It listens
-/// from its creation for as long as it lives.
+/// up or when the touch is dropped. Its image is drawn by <see cref="Canvas"/>, enabled only while
+/// a touch lasts. It listens from its creation for as long as it lives.
 /// </summary>
 public sealed class AdsHand : Component
 {
@@ -23,6 +23,7 @@ public sealed class AdsHand : Component
         TouchManager.OnTouchDown += OnTouchDown;
         TouchManager.OnTouchMoved += OnTouchMoved;
         TouchManager.OnTouchUp += OnTouchUp;
+        TouchManager.OnTouchCanceled += OnTouchUp;
         m_linePlane = new Plane3(new Vec3(0f, 0f, -1f), new Vec3(0f, 0f, LinePlaneZ));
     }
 
@@ -32,6 +33,7 @@ public sealed class AdsHand : Component
         TouchManager.OnTouchDown -= OnTouchDown;
         TouchManager.OnTouchMoved -= OnTouchMoved;
         TouchManager.OnTouchUp -= OnTouchUp;
+        TouchManager.OnTouchCanceled -= OnTouchUp;
     }
 
     public void OnTouchDown()

@@ -18,4 +18,14 @@ public sealed partial class KnifeRenderer
 
     /// <summary>The world z at which marks are drawn.</summary>
     public float CutMarkZ { get; set; }
+
+    /// <summary>
+    /// The camera the marks are seen through. With it a mark is drawn where the seam of its cut
+    /// shows on the pieces' front faces (<see cref="SeamZ"/>), so that the two meet in one line;
+    /// without it, at the stroke's own x and y.
+    /// </summary>
+    public Camera? SightCamera { get; set; }
+
+    /// <summary>The world z of the pieces' front faces, where the seam of a cut shows.</summary>
+    public float SeamZ { get; set; }
 }

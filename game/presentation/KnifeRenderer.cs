@@ -48,6 +48,8 @@ public sealed partial class KnifeRenderer : Component
         global::Knife.OnCutLineUpdate += OnCutLineUpdate;
         global::Knife.OnTryCut -= OnTryCut;
         global::Knife.OnTryCut += OnTryCut;
+        LevelManager.OnLevelBuilt -= OnLevelBuilt;
+        LevelManager.OnLevelBuilt += OnLevelBuilt;
     }
 
     protected override void OnDisable()
@@ -55,6 +57,23 @@ public sealed partial class KnifeRenderer : Component
         global::Knife.OnCutLineStart -= OnCutLineStart;
         global::Knife.OnCutLineUpdate -= OnCutLineUpdate;
         global::Knife.OnTryCut -= OnTryCut;
+        LevelManager.OnLevelBuilt -= OnLevelBuilt;
+    }
+
+    /// <summary>
+    /// A new level stands: the blade of the last one stops and hides, aiming or sweeping, and
+    /// its mark (taken back with the level's marks) is no longer drawn.
+    /// </summary>
+    public void OnLevelBuilt()
+    {
+        Glidework.Pause(m_seq);
+        m_aiming = false;
+        m_currentCutMark = null;
+        foreach (TrailRenderer trail in Trails)
+        {
+            trail.Clear();
+        }
+        Knife.SceneObject.SetActive(false);
     }
 
     /// <summary>The finger touched down at <paramref name="worldPos"/>: a running sweep stops where it is and the blade waits there.</summary>
@@ -97,15 +116,16 @@ public sealed partial class KnifeRenderer : Component
     /// <summary>
     /// Every update of the sweep, with its eased progress <paramref name="t"/>: the blade follows
     /// the filter unclamped (a curve past 1 carries it beyond the end), the mark runs from the
-    /// start to the clamped point, in evenly spaced points at the marks' depth.
+    /// start to the clamped point, in evenly spaced points at the marks' depth, where the seam
+    /// shows (see <see cref="MarkPoint"/>).
     /// </summary>
     public void OnKnifeUpdate(Vec3 from, Vec3 to, float t)
     {
         float f = Filter.Evaluate(t);
         Knife.Position = from + (to - from) * f;
         Vec3 end = from + (to - from) * Math.Clamp(f, 0f, 1f);
-        var first = new Vec3(from.x, from.y, CutMarkZ);
-        var last = new Vec3(end.x, end.y, CutMarkZ);
+        Vec3 first = MarkPoint(from);
+        Vec3 last = MarkPoint(end);
         Vec3[] points = m_cutMarkPoints;
         int segments = points.Length - 1;
         points[0] = first;
@@ -119,6 +139,24 @@ public sealed partial class KnifeRenderer : Component
         {
             mark.SetPosition(i, points[i]);
         }
+    }
+
+    /// <summary>
+    /// The point of the marks' plane that is seen where the seam through the stroke's point
+    /// <paramref name="p"/> is seen: the cut slices straight back through the pieces, and their
+    /// front faces lie nearer the camera than the marks, so in a perspective view the seam shows
+    /// further from the middle of the screen than the same x and y on the backdrop would.
+    /// </summary>
+    private Vec3 MarkPoint(Vec3 p)
+    {
+        var seam = new Vec3(p.x, p.y, SeamZ);
+        if (SightCamera is not { Orthographic: false } camera)
+        {
+            return new Vec3(p.x, p.y, CutMarkZ);
+        }
+        Vec3 eye = camera.Transform.Position;
+        float along = seam.z - eye.z;
+        return MathF.Abs(along) < 1e-5f ? new Vec3(p.x, p.y, CutMarkZ) : eye + (seam - eye) * ((CutMarkZ - eye.z) / along);
     }
 
     /// <summary>The sweep and its pause are over: the blade hides unless a new stroke has begun.</summary>

@@ -17,10 +17,11 @@ public sealed class GameWindows
     private GameWindows(World world)
     {
         // The top band (12.2 layout units) is kept free of pieces by the levels; on a screen of 9:16
-        // or narrower it is 56.25 units wide, so the title stays clear of the restart button, and the
+        // or narrower it is 56.25 units wide, and the restart button starts 13.1 units right of its
+        // middle, so the title (shrunk to its rectangle when long) stays 1.6 units clear of it; the
         // enemies left and the strokes share the line below it, each on its side of the middle.
         GameWindow = NewCanvas(world, "Game Window", sortOrder: 0, active: false);
-        LevelLabel = Label(GameWindow, "Level", Top, Top, new Vec2(0f, -2.5f), new Vec2(26f, 6f), 4.4f);
+        LevelLabel = Label(GameWindow, "Level", Top, Top, new Vec2(0f, -2.5f), new Vec2(23f, 6f), 4.4f);
         EnemiesLabel = Label(GameWindow, "Enemies Left", Top, new Vec2(1f, 1f), new Vec2(-1.5f, -8.6f), new Vec2(24f, 3.6f), 2.2f);
         EnemiesLabel.Alignment = TextAlignment.Right;
         StrokesLabel = Label(GameWindow, "Strokes", Top, new Vec2(0f, 1f), new Vec2(1.5f, -8.6f), new Vec2(24f, 3.6f), 2.2f);

@@ -11,10 +11,13 @@ public static class KnifeRendererTemplate
     public const float KnifeSpeed = 30f;
 
     /// <summary>
-    /// Depth of the cut marks: just behind the pieces' back faces (z = 0.5) and the splats
+    /// Depth of the cut marks: behind the pieces' back faces (z = 0.25) and the splats
     /// (z = 0.49), so that everything in the scene covers them and they lie on the backdrop.
     /// </summary>
     public const float CutMarkZ = 0.52f;
+
+    /// <summary>Depth of the pieces' front faces, where a cut's seam shows (the unit prism's front, at the pieces' depth).</summary>
+    public const float SeamZ = PrismBuilder.FrontZ * CuttablePlaceholder.DepthScale;
 
     /// <summary>Points of every cut mark.</summary>
     public const int CutMarkResolution = 8;
@@ -81,6 +84,8 @@ public static class KnifeRendererTemplate
         renderer.Filter = SweepCurve();
         renderer.CutMarkPool = marks;
         renderer.CutMarkZ = CutMarkZ;
+        renderer.SightCamera = camera;
+        renderer.SeamZ = SeamZ;
         rendererObj.SetActive(true);
         return renderer;
     }

@@ -1,12 +1,14 @@
 /// <summary>
-/// The social-network SDK of a machine without one: it starts at once, never hides the game, and
-/// notes each reported launch in the log.
+/// The social-network SDK of a machine without one: it starts at once, never hides the game, sends
+/// nothing anywhere, and notes each reported launch in the log at the debug level.
 /// </summary>
 public sealed class LocalSocialSdk : ISocialSdk
 {
     public bool IsInitialized { get; private set; }
 
-    public void ActivateApp() => Log.Info("Social network: application launch reported.");
+    public const string LaunchLine = "Social network stand-in, offline: nothing is sent (application launch).";
+
+    public void ActivateApp() => Log.Debug(LaunchLine);
 
     public void Initialize(Action onInitComplete, Action<bool> onHideGame)
     {

@@ -16,7 +16,8 @@ public sealed class XServer : IDisposable
 
     private readonly Process? m_xvfb;
 
-    public XServer()
+    /// <summary>A server with a screen of <paramref name="width"/> × <paramref name="height"/> when one is started here.</summary>
+    public XServer(int width = 1280, int height = 2000)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display))
@@ -30,7 +31,7 @@ public sealed class XServer : IDisposable
             SkipReason = NoServer;
             return;
         }
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x2000x24 -nolisten tcp")
+        var start = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

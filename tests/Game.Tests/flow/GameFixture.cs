@@ -24,8 +24,8 @@ internal sealed class GameFixture : IDisposable
     {
         Analytics.Sdk = new FakeAnalyticsSdk(AnalyticsCalls);
         prepare?.Invoke(m_folder.DataPath);
-        World = m_folder.NewWorld(out CaptureLogSink log);
-        Log = log;
+        World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = m_folder.DataPath, InputSource = Input });
+        Log = World.Logger.Capture();
         try
         {
             List<LevelBlueprint> blueprints = LevelLoader.CreateBlueprints(World, [.. Enumerable.Range(1, levels).Select(Level)]);
@@ -50,6 +50,8 @@ internal sealed class GameFixture : IDisposable
     public const float Step = 0.02f;
 
     public World World { get; }
+    /// <summary>The touches of the frames to come, one a frame.</summary>
+    public ScriptedInputSource Input { get; } = new();
     public CaptureLogSink Log { get; }
     public GameScene Scene { get; }
     public Theme[] Themes { get; }

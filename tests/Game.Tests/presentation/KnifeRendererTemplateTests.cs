@@ -83,23 +83,34 @@ public sealed class KnifeRendererTemplateTests
         Assert.True(back < PrismBuilder.FrontZ * SceneTuning.PlatformDepth, $"the knife reaches back to z = {back}");
     }
 
-    [Fact]
-    public void InTheGameAStrokeLeavesAMarkBehindThePiecesThatStaysUntilTheNextBuild()
+    /// <summary>
+    /// The mark lies behind the pieces on the line where the cut's seam shows on the front face of
+    /// the piece it cut: in the upper and the lower part of the view (where y = -4.125 is 700 px
+    /// down a 960 px window) and across the middle.
+    /// </summary>
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4.125f)]
+    [InlineData(0f)]
+    public void InTheGameAStrokeLeavesAMarkBehindThePiecesThatStaysUntilTheNextBuild(float y)
     {
         using var folder = new DataFolder();
         var input = new ScriptedInputSource();
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = folder.DataPath, InputSource = input });
-        LevelDefinition level = LevelLoader.Parse("level1.json", """
+        string piece = $"{{ \"type\": \"cuttable\", \"position\": [0, {y.ToString(System.Globalization.CultureInfo.InvariantCulture)}], \"scale\": [2, 1], \"shape\": \"box\" }}";
+        LevelDefinition level = LevelLoader.Parse("level1.json", $$"""
             { "name": "Level 1", "objects": [
                 { "type": "platform", "position": [0, -7], "scale": [9, 0.6] },
-                { "type": "enemy", "position": [3, -5.72] } ] }
+                {{piece}},
+                { "type": "enemy", "position": [3.5, -5.72] } ] }
             """);
         var theme = new Theme("plain", ColorRgba.White, ColorRgba.White, ColorRgba.Black, ColorRgba.Black);
         GameScene scene = GameScene.CreateGame(world, LevelLoader.CreateBlueprints(world, [level]), new GameContent([theme], TutorialData.None()));
         world.Frame(Frame);
         KnifeRenderer renderer = world.FindObjectOfType<KnifeRenderer>()!;
 
-        Vec2 from = scene.Camera!.WorldToScreenPoint(new Vec3(-3f, 4f, 0f)), to = scene.Camera.WorldToScreenPoint(new Vec3(3f, 4f, 0f));
+        Camera camera = scene.Camera!;
+        Vec2 from = camera.WorldToScreenPoint(new Vec3(-3f, y, 0f)), to = camera.WorldToScreenPoint(new Vec3(3f, y, 0f));
         input.EnqueueStroke(from, to, 4);
         world.Frames(6 + 60, Frame); // the stroke, then a second: longer than the sweep and its pause
 
@@ -107,8 +118,19 @@ public sealed class KnifeRendererTemplateTests
         Assert.Equal(KnifeRendererTemplate.CutMarkResolution, mark.PositionCount);
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.False(renderer.Knife.SceneObject.ActiveSelf);
-        AssertNear(new Vec3(-3f, 4f, KnifeRendererTemplate.CutMarkZ), mark.GetPosition(0), 1e-3f, "start");
-        AssertNear(new Vec3(3f, 4f, KnifeRendererTemplate.CutMarkZ), mark.GetPosition(mark.PositionCount - 1), 1e-3f, "end");
+        // The stroke is level, so its seam shows as one row of pixels; the mark's points lie on that row.
+        Cuttable half = scene.Pieces.First();
+        float front = half.Transform.TransformPoint(half.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Min).z;
+        Vec3 seamStart = camera.WorldToScreenPoint(new Vec3(-3f, y, front));
+        Vec3 seamEnd = camera.WorldToScreenPoint(new Vec3(3f, y, front));
+        for (int i = 0; i < mark.PositionCount; i++)
+        {
+            Vec3 point = mark.GetPosition(i);
+            Assert.Equal(KnifeRendererTemplate.CutMarkZ, point.z, 4);
+            Assert.True(MathF.Abs(camera.WorldToScreenPoint(point).y - seamStart.y) < 0.1f, $"point {i} shows at y {camera.WorldToScreenPoint(point).y} px, the seam at {seamStart.y} px");
+        }
+        Assert.Equal(seamStart.x, camera.WorldToScreenPoint(mark.GetPosition(0)).x, 1);
+        Assert.Equal(seamEnd.x, camera.WorldToScreenPoint(mark.GetPosition(mark.PositionCount - 1)).x, 1);
         Assert.True(KnifeRendererTemplate.CutMarkZ > PrismBuilder.BackZ, "the mark lies behind the pieces");
 
         scene.GameManager!.RestartLevel();

@@ -115,6 +115,27 @@ public sealed class GameWindowsLayoutTests
     }
 
     /// <summary>
+    /// The title's rectangle, to which a long title ("LEVEL 2147483643") is shrunk, keeps a clear
+    /// gap of at least a layout unit to the restart button beside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheTitleKeepsClearOfTheRestartButton(int width, int height)
+    {
+        (World world, GameWindows windows) = Shown(width, height);
+        using (world)
+        {
+            (Vec2 titleMin, Vec2 titleMax) = Box(windows.LevelLabel.GetComponent<UiRect>()!);
+            (Vec2 buttonMin, Vec2 buttonMax) = Box(windows.RestartButton.GetComponent<UiRect>()!);
+            float unit = ScreenAnchor.UnitOf(width, height);
+
+            bool beside = titleMin.y < buttonMax.y && buttonMin.y < titleMax.y;
+            Assert.True(beside, "the title and the button share the top band");
+            Assert.True(buttonMin.x - titleMax.x >= unit, $"a gap of {buttonMin.x - titleMax.x:0.0} px at {width}x{height} (a unit is {unit:0.0} px)");
+        }
+    }
+
+    /// <summary>
     /// A size change lays every window out again as if it had been built at the new size: the live
     /// windows at the next frame, a hidden one when it is shown.
     /// </summary>

@@ -74,7 +74,7 @@ public sealed class SDKInitializerTests : IDisposable
     }
 
     [Fact]
-    public void TheLocalSocialNetworkStartsAtOnceAndLogsEachLaunch()
+    public void TheLocalSocialNetworkStartsAtOnceAndNotesEachLaunchAtTheDebugLevel()
     {
         SocialNetwork.Sdk = new LocalSocialSdk();
 
@@ -82,7 +82,9 @@ public sealed class SDKInitializerTests : IDisposable
         Assert.True(SocialNetwork.IsInitialized);
         initializer.SocialNetworkInit();
 
-        Assert.Equal(2, m_log.Messages(LogLevel.Info).Count(m => m.Contains("launch")));
+        // A player of an offline game sees no line about a social network; a developer may.
+        Assert.Equal(2, m_log.Messages(LogLevel.Debug).Count(m => m.Contains("offline: nothing is sent")));
+        Assert.Empty(m_log.Messages(LogLevel.Info));
         Assert.Empty(m_log.Messages(LogLevel.Warning));
     }
 }
