@@ -57,7 +57,7 @@ public sealed partial class Knife
             ReturnIfSliver(lower);
             Pool.Return(piece);
         }
-        OnCut();
+        ThreadEvent.Raise(ref s_onCut);
     }
 
     /// <summary>A half too small to see is not kept in play, so slicing the same piece again and again leaves no dust.</summary>
