@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Cleave.Bench;
+
+/// <summary>
+/// One trial of the level analyzer on shipped level 6 (a beam on two pins over an enemy): the
+/// world, scene and level made and dropped without a frame; a stroke that misses everything, ended
+/// once the physics has settled and run out in full; and a stroke that cuts the beam and loses,
+/// both ways. The gap between the two ways is what ending a settled play saves.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class AnalyzerBench
+{
+    private static readonly SolutionStroke[] s_miss = [new(new Vec2(-4f, 8f), new Vec2(4f, 8f), 0f)];
+    // Across the beam's right part, short of the enemy: the piece falls beside it.
+    private static readonly SolutionStroke[] s_cut = [new(new Vec2(2.5f, 3f), new Vec2(2.5f, -3f), 0f)];
+    private LevelDefinition m_level = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
+        m_level = LevelLoader.ReadFolder(folder)[5];
+    }
+
+    [Benchmark]
+    public TrialOutcome BuildOnly() => LevelTrial.Play(m_level, 0, [], 0, new TrialOptions(StopWhenSettled: true, WatchNearness: false), null);
+
+    [Benchmark]
+    public TrialOutcome MissEndedSettled() => LevelTrial.Play(m_level, s_miss, new TrialOptions(StopWhenSettled: true, WatchNearness: false));
+
+    [Benchmark]
+    public TrialOutcome MissRunOut() => LevelTrial.Play(m_level, s_miss, new TrialOptions(StopWhenSettled: false, WatchNearness: false));
+
+    [Benchmark]
+    public TrialOutcome CutEndedSettled() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: true, WatchNearness: true));
+
+    [Benchmark]
+    public TrialOutcome CutRunOut() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: false, WatchNearness: false));
+}
