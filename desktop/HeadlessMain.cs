@@ -39,7 +39,7 @@ public static class HeadlessMain
             HelpName = "DIR|FILE",
         });
         root.Options.Add(new Option<string?>(JsonFlag) { Description = "With --analyze-levels: also write the figures to FILE as JSON", HelpName = "FILE" });
-        root.Options.Add(new Option<string?>(BudgetFlag) { Description = "With --analyze-levels: how much to play, quick, ci (default) or full; --seed seeds it", HelpName = "NAME" });
+        root.Options.Add(new Option<string?>(BudgetFlag) { Description = "With --analyze-levels: how much to play, quick, ci (default) or full, optionally with counts that replace the preset's (quick,singles=1000); --seed seeds it", HelpName = "NAME[,KEY=N...]" });
         root.Options.Add(new Option<string?>(ThreadsFlag) { Description = "With --analyze-levels: worker threads (default: one per core); the figures do not depend on it", HelpName = "N" });
     }
 
@@ -148,9 +148,9 @@ public static class HeadlessMain
             return Refuse($"{AnalyzeFlag}: cannot be used with {(result.GetValue<bool>(HeadlessFlag) ? HeadlessFlag : CheckLevelsFlag)}; run them one after the other.");
         }
         string budgetName = result.GetValue<string?>(BudgetFlag) ?? AnalyzerBudget.Ci.Name;
-        if (AnalyzerBudget.Named(budgetName) is not { } budget)
+        if (AnalyzerBudget.Parse(budgetName, out string? budgetError) is not { } budget)
         {
-            return Refuse($"{BudgetFlag} '{budgetName}': must be {string.Join(", ", AnalyzerBudget.Presets.Select(p => p.Name))}.");
+            return Refuse($"{BudgetFlag} '{budgetName}': {budgetError}.");
         }
         int threads = 0;
         if (result.GetValue<string?>(ThreadsFlag) is { } threadText

@@ -42,6 +42,53 @@ public sealed record AnalyzerBudget(
     public static AnalyzerBudget? Named(string name) =>
         Presets.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>The keys of <see cref="Parse"/>, each setting one count.</summary>
+    public static IReadOnlyList<string> Keys { get; } = ["jitter", "singles", "pairs", "samples", "chains", "rounds", "proposals", "verify", "verified"];
+
+    /// <summary>
+    /// A budget from text: a preset's name, optionally followed by counts that replace the
+    /// preset's, such as "quick,singles=1000,pairs=500" (keys: <see cref="Keys"/>). Null, with
+    /// the reason, when the text names no preset, an unknown key, or a count that is not a whole
+    /// number of at least 1.
+    /// </summary>
+    public static AnalyzerBudget? Parse(string text, out string? error)
+    {
+        string[] parts = text.Split(',', StringSplitOptions.TrimEntries);
+        if (Named(parts[0]) is not { } budget)
+        {
+            error = $"'{parts[0]}' is not a budget; the budgets are {string.Join(", ", Presets.Select(p => p.Name))}";
+            return null;
+        }
+        foreach (string part in parts.Skip(1))
+        {
+            string[] pair = part.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (pair.Length != 2 || !Keys.Contains(pair[0]))
+            {
+                error = $"'{part}' is not a count; counts are KEY=N with a key of {string.Join(", ", Keys)}";
+                return null;
+            }
+            if (!int.TryParse(pair[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+            {
+                error = $"'{part}': the count must be a whole number of at least 1";
+                return null;
+            }
+            budget = pair[0] switch
+            {
+                "jitter" => budget with { JitterTrials = n },
+                "singles" => budget with { RandomSingles = n },
+                "pairs" => budget with { RandomPairs = n },
+                "samples" => budget with { SearchSamples = n },
+                "chains" => budget with { SearchChains = n },
+                "rounds" => budget with { SearchRounds = n },
+                "proposals" => budget with { SearchProposals = n },
+                "verify" => budget with { VerifyTrials = n },
+                _ => budget with { MaxVerified = n },
+            };
+        }
+        error = null;
+        return parts.Length > 1 ? budget with { Name = string.Join(",", parts) } : budget;
+    }
+
     /// <summary>The first count that is not at least 1 (or a negative thread count), named, or null.</summary>
     public string? Problem()
     {

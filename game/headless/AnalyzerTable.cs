@@ -64,7 +64,7 @@ public static class AnalyzerTable
         int files = reports.Count + unloaded.Count;
         output.WriteLine(broken == 0 && difficulty.Kept
             ? $"{Plural(files, "level")}, every rule kept."
-            : $"{broken} of {Plural(files, "level")} break a rule{(difficulty.Kept ? "" : "; the folder breaks " + difficulty.Rule)}.");
+            : $"{broken} of {Plural(files, "level")} {(broken == 1 ? "breaks" : "break")} a rule{(difficulty.Kept ? "" : "; the folder breaks " + difficulty.Rule)}.");
         output.WriteLine(
             $"budget {budget.Name}, seed {budget.Seed}: {timing.Trials} trials in {timing.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture)} s " +
             $"on {Plural(timing.Threads, "thread")}, {timing.TrialsPerSecond.ToString("F0", CultureInfo.InvariantCulture)} trials a second");
