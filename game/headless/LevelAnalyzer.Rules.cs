@@ -45,7 +45,7 @@ public static partial class LevelAnalyzer
 
     private static RuleResult Jitter(string rule, float radius, double least, WinRate rate, (SolutionStroke[] Strokes, TrialOutcome Outcome)[] plays, string unsolved)
     {
-        string what = $"the solution wins {rate} of {rate.Trials} plays with every stroke end moved up to {Number(radius)} (needs {Percent(least)}){unsolved}";
+        string what = $"the solution wins {rate} of {rate.Trials} plays with every stroke end moved up to {Number(radius)} (needs at least {Percent(least)}){unsolved}";
         if (rate.Fraction >= least)
         {
             return new RuleResult(rule, true, what, []);

@@ -11,7 +11,7 @@ public sealed record LevelReport
 
     public required string Name { get; init; }
 
-    /// <summary>The level's number in its folder (1-based), which the easier-rules for the first levels go by.</summary>
+    /// <summary>The level's number in its folder (1-based): the random-stroke rule is looser for the first levels.</summary>
     public required int Number { get; init; }
 
     /// <summary>The strokes the level is meant to take (see <see cref="LevelPar"/>).</summary>
