@@ -76,6 +76,38 @@ public static class StrokeDraw
         return moved;
     }
 
+    /// <summary>
+    /// The stroke lengthened both ways along its line to the edges of the view (a stroke of no
+    /// length, or one whose line misses the view, is kept as it is); its wait kept.
+    /// </summary>
+    public static SolutionStroke AcrossView(SolutionStroke stroke)
+    {
+        Vec2 d = stroke.To - stroke.From;
+        if (d.SqrMagnitude < 1e-8f)
+        {
+            return stroke;
+        }
+        // The line's parameters where it enters and leaves the view's rectangle.
+        float enter = float.NegativeInfinity, leave = float.PositiveInfinity;
+        if (!Clip(stroke.From.x, d.x, ViewHalfWidth, ref enter, ref leave) || !Clip(stroke.From.y, d.y, ViewHalfHeight, ref enter, ref leave) || enter >= leave)
+        {
+            return stroke;
+        }
+        return stroke with { From = Round(stroke.From + d * enter), To = Round(stroke.From + d * leave) };
+    }
+
+    private static bool Clip(float start, float delta, float half, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-8f)
+        {
+            return start >= -half && start <= half;
+        }
+        float a = (-half - start) / delta, b = (half - start) / delta;
+        enter = MathF.Max(enter, MathF.Min(a, b));
+        leave = MathF.Min(leave, MathF.Max(a, b));
+        return true;
+    }
+
     private static Vec2 InView(Vec2 p) =>
         Round(new Vec2(Math.Clamp(p.x, -ViewHalfWidth, ViewHalfWidth), Math.Clamp(p.y, -ViewHalfHeight, ViewHalfHeight)));
 

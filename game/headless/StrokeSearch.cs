@@ -33,7 +33,7 @@ internal sealed class StrokeSearch(AnalysisSession session)
 
     /// <summary>At most how many trials one search plays besides its random draws.</summary>
     public static int PlannedAfterSamples(AnalyzerBudget budget) =>
-        budget.SearchChains * budget.SearchRounds * budget.SearchProposals + budget.MaxVerified * budget.VerifyTrials;
+        MaxDerived + budget.SearchChains * budget.SearchRounds * budget.SearchProposals + budget.MaxVerified * budget.VerifyTrials;
 
     /// <summary>
     /// <paramref name="count"/> random sequences of <paramref name="strokes"/> strokes (the draws of
@@ -70,6 +70,11 @@ internal sealed class StrokeSearch(AnalysisSession session)
             TrialOutcome[] outcomes = session.Play(drawn, Options);
             samples = [.. drawn.Select((s, i) => (s, outcomes[i]))];
         }
+        // The level's own strokes, fewer of them, merged and lengthened, come first: where a
+        // shorter win exists it is often one of these.
+        SolutionStroke[][] derived = FromSolution(session.Level.Solution, strokes);
+        TrialOutcome[] derivedOutcomes = session.Play(derived, Options);
+        samples = [.. derived.Select((s, i) => (s, derivedOutcomes[i])), .. samples];
         int verified = 0;
         if (Verify(strokes, samples, ref verified) is { } early)
         {
@@ -119,6 +124,75 @@ internal sealed class StrokeSearch(AnalysisSession session)
     }
 
     private static TrialOptions Options => new(StopWhenSettled: true, WatchNearness: true);
+
+    /// <summary>At most how many sequences <see cref="FromSolution"/> gives.</summary>
+    public const int MaxDerived = 64;
+
+    /// <summary>
+    /// Sequences of <paramref name="count"/> strokes made from a solution of more: every choice of
+    /// that many of its strokes in their order, and for one stroke also every stroke from one
+    /// solution stroke's start to a later one's end; each as it is and lengthened across the whole
+    /// view along its line. Waits are kept but for the last, which is 0. At most
+    /// <see cref="MaxDerived"/>, in a fixed order.
+    /// </summary>
+    public static SolutionStroke[][] FromSolution(IReadOnlyList<SolutionStroke> solution, int count)
+    {
+        var result = new List<SolutionStroke[]>();
+        if (count < 1 || solution.Count <= count)
+        {
+            return [];
+        }
+        var chosen = new List<SolutionStroke[]>();
+        foreach (int[] picks in Choices(solution.Count, count))
+        {
+            chosen.Add([.. picks.Select(p => solution[p])]);
+        }
+        if (count == 1)
+        {
+            for (int a = 0; a < solution.Count; a++)
+            {
+                for (int b = a + 1; b < solution.Count; b++)
+                {
+                    chosen.Add([new SolutionStroke(solution[a].From, solution[b].To, 0f)]);
+                }
+            }
+        }
+        foreach (SolutionStroke[] sequence in chosen)
+        {
+            sequence[^1] = sequence[^1] with { Wait = 0f };
+            result.Add(sequence);
+            result.Add([.. sequence.Select(StrokeDraw.AcrossView)]);
+        }
+        return [.. result.Take(MaxDerived)];
+    }
+
+    /// <summary>Every increasing choice of <paramref name="k"/> indices below <paramref name="n"/>, in order.</summary>
+    private static IEnumerable<int[]> Choices(int n, int k)
+    {
+        var picks = new int[k];
+        for (int i = 0; i < k; i++)
+        {
+            picks[i] = i;
+        }
+        while (true)
+        {
+            yield return [.. picks];
+            int j = k - 1;
+            while (j >= 0 && picks[j] == n - k + j)
+            {
+                j--;
+            }
+            if (j < 0)
+            {
+                yield break;
+            }
+            picks[j]++;
+            for (int i = j + 1; i < k; i++)
+            {
+                picks[i] = picks[i - 1] + 1;
+            }
+        }
+    }
 
     /// <summary>Checks the wins among <paramref name="plays"/>, in order, while the budget allows; the first that holds, or null.</summary>
     private SearchWin? Verify(int strokes, IReadOnlyList<(SolutionStroke[] Strokes, TrialOutcome Outcome)> plays, ref int verified)
