@@ -3,25 +3,26 @@ using BenchmarkDotNet.Attributes;
 namespace Cleave.Bench;
 
 /// <summary>
-/// One trial of the level analyzer on shipped level 6 (a beam on two pins over an enemy): the
-/// world, scene and level made and dropped without a frame; a stroke that misses everything, ended
-/// once the physics has settled and run out in full; and a stroke that cuts the beam and loses,
-/// both ways. The gap between the two ways is what ending a settled play saves.
+/// One trial of the level analyzer on shipped level 7 (a block on a pin above a slanted deflector
+/// on two pins, an enemy on the floor): the world, scene and level made and dropped without a
+/// frame; a stroke that misses everything, ended once the physics has settled and run out in
+/// full; and the solution's first stroke alone, which cuts the deflector into two halves that
+/// swing on their pins and loses (their reach overlaps, so it never settles), both ways, and with
+/// nearness watched. The gap between the two ways is what ending a settled play saves.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class AnalyzerBench
 {
     private static readonly SolutionStroke[] s_miss = [new(new Vec2(-4f, 8f), new Vec2(4f, 8f), 0f)];
-    // Across the beam's right part, short of the enemy: the piece falls beside it.
-    private static readonly SolutionStroke[] s_cut = [new(new Vec2(2.5f, 3f), new Vec2(2.5f, -3f), 0f)];
+    private static readonly SolutionStroke[] s_cut = [new(new Vec2(0f, 2f), new Vec2(0f, -2f), 0f)];
     private LevelDefinition m_level = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
-        m_level = LevelLoader.ReadFolder(folder)[5];
+        m_level = LevelLoader.ReadFolder(folder)[6];
     }
 
     [Benchmark]
@@ -34,7 +35,11 @@ public class AnalyzerBench
     public TrialOutcome MissRunOut() => LevelTrial.Play(m_level, s_miss, new TrialOptions(StopWhenSettled: false, WatchNearness: false));
 
     [Benchmark]
-    public TrialOutcome CutEndedSettled() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: true, WatchNearness: true));
+    public TrialOutcome CutEndedSettled() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: true, WatchNearness: false));
+
+    /// <summary>As <see cref="CutEndedSettled"/>, following how near the moving halves come to the enemy (the solver's search does).</summary>
+    [Benchmark]
+    public TrialOutcome CutWatched() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: true, WatchNearness: true));
 
     [Benchmark]
     public TrialOutcome CutRunOut() => LevelTrial.Play(m_level, s_cut, new TrialOptions(StopWhenSettled: false, WatchNearness: false));

@@ -58,9 +58,12 @@ public static partial class LevelAnalyzer
     {
         if (report.Shortcut is not { } shortcut)
         {
-            return new RuleResult(ShortcutRule, true, report.Par > 1
-                ? $"no win with fewer than {report.Par} strokes found"
-                : "one stroke: there is nothing shorter", []);
+            return new RuleResult(ShortcutRule, true, report.Par switch
+            {
+                > 1 => $"no win with fewer than {report.Par} strokes found",
+                1 => "one stroke: there is nothing shorter",
+                _ => "no solution strokes: nothing to be shorter than",
+            }, []);
         }
         return new RuleResult(ShortcutRule, false,
             $"won with {Count(shortcut.Count, "stroke")} (the level takes {report.Par}), and {report.ShortcutHold.Wins} of {report.ShortcutHold.Trials} plays with its ends moved up to {Number(StrokeSearch.VerifyJitter)} win too",
