@@ -54,7 +54,7 @@ public sealed class HeadlessCommandTests
 
             (int exit, string output, string errors) = Run(
                 "--analyze-levels", folder, "--budget", "quick,jitter=4,singles=24,pairs=8,chains=1,rounds=1,proposals=2,verify=4,verified=1",
-                "--json", json);
+                "--threads", "4", "--json", json);
 
             Assert.True(exit == 1, $"{output}\n{errors}");
             Assert.Contains("level31.json (Easy) breaks random-stroke: random single strokes win ", output);

@@ -14,8 +14,8 @@ public static class AnalyzerFixtures
 
     public static LevelDefinition Load(string name) => LevelLoader.Parse(name + ".json", File.ReadAllText(PathOf(name)));
 
-    /// <summary>A budget small enough for a test, large enough that the fixtures show what they are made to show.</summary>
-    public static AnalyzerBudget Tiny(int threads = 0, int seed = 7) =>
+    /// <summary>A budget small enough for a test, large enough that the fixtures show what they are made to show; four threads, so the other test projects running beside keep some cores.</summary>
+    public static AnalyzerBudget Tiny(int threads = 4, int seed = 7) =>
         new("tiny", JitterTrials: 24, RandomSingles: 60, RandomPairs: 30, SearchSamples: 20, SearchChains: 2, SearchRounds: 2,
             SearchProposals: 4, VerifyTrials: 8, MaxVerified: 2, Seed: seed, Threads: threads);
 

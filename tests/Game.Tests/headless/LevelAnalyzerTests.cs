@@ -124,7 +124,7 @@ public class LevelAnalyzerTests
         });
 
         Assert.ThrowsAny<OperationCanceledException>(() =>
-            LevelAnalyzer.Analyze(AnalyzerFixtures.Load("shortcut"), 10, AnalyzerBudget.Full, progress, cancel.Token));
+            LevelAnalyzer.Analyze(AnalyzerFixtures.Load("shortcut"), 10, AnalyzerBudget.Full with { Threads = 4 }, progress, cancel.Token));
         Assert.DoesNotContain(1f, progress.Values);
     }
 

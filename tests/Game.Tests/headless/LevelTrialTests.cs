@@ -34,7 +34,7 @@ public class LevelTrialTests
         }
         var outcomes = new (TrialOutcome Settled, TrialOutcome RunOut)[plays.Count];
 
-        Parallel.For(0, plays.Count, i => outcomes[i] = (
+        Parallel.For(0, plays.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => outcomes[i] = (
             LevelTrial.Play(plays[i].Level, plays[i].Strokes, s_settled),
             LevelTrial.Play(plays[i].Level, plays[i].Strokes, s_runOut)));
 
