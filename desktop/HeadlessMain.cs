@@ -8,14 +8,20 @@ namespace Cleave.Desktop;
 /// prints a table; --headless plays one level (--level, default 1) with its solution. --events
 /// writes the events of play as JSON lines to a file or, with "-", to standard output (the table
 /// and the other text then go to standard error, so that the stream stays JSON).
+/// --analyze-levels measures every level of a folder (or one file, or --level N of it) with the
+/// level analyzer at a --budget and --seed, prints its table and rules, and writes --json.
 /// </summary>
 public static class HeadlessMain
 {
     public const string CheckLevelsFlag = "--check-levels";
     public const string HeadlessFlag = "--headless";
     public const string EventsFlag = "--events";
+    public const string AnalyzeFlag = "--analyze-levels";
+    public const string JsonFlag = "--json";
+    public const string BudgetFlag = "--budget";
+    public const string ThreadsFlag = "--threads";
 
-    /// <summary>Adds the three options to <paramref name="root"/>.</summary>
+    /// <summary>Adds the options of the runs without a window to <paramref name="root"/>.</summary>
     public static void AddOptions(RootCommand root)
     {
         root.Options.Add(new Option<string?>(CheckLevelsFlag)
@@ -26,15 +32,37 @@ public static class HeadlessMain
         });
         root.Options.Add(new Option<bool>(HeadlessFlag) { Description = "Play --level N (default 1) with its solution without a window and quit; exit code 1 when not won" });
         root.Options.Add(new Option<string?>(EventsFlag) { Description = "With --headless or --check-levels: write the events of play as JSON lines to FILE, or to standard output with -", HelpName = "FILE" });
+        root.Options.Add(new Option<string?>(AnalyzeFlag)
+        {
+            Description = "Measure every level of DIR (default: the shipped levels), one level FILE, or --level N of DIR with the level analyzer, print its table and the rules broken and quit; exit code 1 when any rule is broken",
+            Arity = ArgumentArity.ZeroOrOne,
+            HelpName = "DIR|FILE",
+        });
+        root.Options.Add(new Option<string?>(JsonFlag) { Description = "With --analyze-levels: also write the figures to FILE as JSON", HelpName = "FILE" });
+        root.Options.Add(new Option<string?>(BudgetFlag) { Description = "With --analyze-levels: how much to play, quick, ci (default) or full, optionally with counts that replace the preset's (quick,singles=1000); --seed seeds it", HelpName = "NAME[,KEY=N...]" });
+        root.Options.Add(new Option<string?>(ThreadsFlag) { Description = "With --analyze-levels: worker threads (default: one per core); the figures do not depend on it", HelpName = "N" });
     }
 
     /// <summary>Whether the command line asks for a run without a window.</summary>
     public static bool Wanted(ParseResult result) =>
-        result.GetResult(CheckLevelsFlag) is not null || result.GetValue<bool>(HeadlessFlag) || result.GetValue<string?>(EventsFlag) is not null;
+        result.GetResult(CheckLevelsFlag) is not null || result.GetValue<bool>(HeadlessFlag) || result.GetValue<string?>(EventsFlag) is not null
+        || result.GetResult(AnalyzeFlag) is not null || result.GetValue<string?>(JsonFlag) is not null
+        || result.GetValue<string?>(BudgetFlag) is not null || result.GetValue<string?>(ThreadsFlag) is not null;
 
     /// <summary>Runs what the command line asks for; the exit code.</summary>
     public static int Run(ParseResult result)
     {
+        if (result.GetResult(AnalyzeFlag) is not null)
+        {
+            return Analyze(result);
+        }
+        foreach (string flag in new[] { JsonFlag, BudgetFlag, ThreadsFlag })
+        {
+            if (result.GetValue<string?>(flag) is { } value)
+            {
+                return Refuse($"{flag} '{value}': needs {AnalyzeFlag}.");
+            }
+        }
         bool check = result.GetResult(CheckLevelsFlag) is not null;
         string? eventsPath = result.GetValue<string?>(EventsFlag);
         if (!check && !result.GetValue<bool>(HeadlessFlag))
@@ -121,6 +149,59 @@ public static class HeadlessMain
             : $"{level.File} ({level.Name}): not won: {played.Standing} of {played.Enemies} enemies still standing after {seconds} s"));
         return played.Won ? 0 : 1;
     }
+
+    /// <summary>Runs --analyze-levels with its budget, seed, threads, level and JSON file; the exit code.</summary>
+    private static int Analyze(ParseResult result)
+    {
+        if (result.GetValue<string?>(EventsFlag) is { } events)
+        {
+            return Refuse($"{EventsFlag} '{events}': cannot be used with {AnalyzeFlag}, which plays thousands of trials; use --headless --level N.");
+        }
+        if (result.GetValue<bool>(HeadlessFlag) || result.GetResult(CheckLevelsFlag) is not null)
+        {
+            return Refuse($"{AnalyzeFlag}: cannot be used with {(result.GetValue<bool>(HeadlessFlag) ? HeadlessFlag : CheckLevelsFlag)}; run them one after the other.");
+        }
+        string budgetName = result.GetValue<string?>(BudgetFlag) ?? AnalyzerBudget.Ci.Name;
+        if (AnalyzerBudget.Parse(budgetName, out string? budgetError) is not { } budget)
+        {
+            return Refuse($"{BudgetFlag} '{budgetName}': {budgetError}.");
+        }
+        int threads = 0;
+        if (result.GetValue<string?>(ThreadsFlag) is { } threadText
+            && (!int.TryParse(threadText, NumberStyles.None, CultureInfo.InvariantCulture, out threads) || threads < 1 || threads > MaxThreads))
+        {
+            return Refuse($"{ThreadsFlag} '{threadText}': must be a number of threads from 1 to {MaxThreads}.");
+        }
+        int? level = result.GetValue<int?>("--level");
+        if (level < 1)
+        {
+            return Refuse($"--level '{level}': levels are numbered from 1.");
+        }
+        string? path = result.GetValue<string?>(AnalyzeFlag) is { } given ? Path.GetFullPath(given) : LevelLoader.FindDefaultFolder();
+        if (path is null)
+        {
+            Console.Error.WriteLine("[error] The shipped levels (content/levels) were not found; name a folder.");
+            return 1;
+        }
+        if (!Directory.Exists(path) && !File.Exists(path))
+        {
+            return Refuse($"{AnalyzeFlag} '{path}': does not exist; it takes a folder of level files or one level file.");
+        }
+        if (File.Exists(path) && level is not null)
+        {
+            return Refuse($"--level '{level}': picks a level of a folder; {AnalyzeFlag} names one file already.");
+        }
+        string? json = result.GetValue<string?>(JsonFlag);
+        if (json is not null && PathCheck.WritableFile(json) is { } reason)
+        {
+            return Refuse($"{JsonFlag} '{json}': {reason}; it takes a file in a folder this program can write in.");
+        }
+        budget = budget with { Seed = result.GetValue<int>("--seed"), Threads = threads };
+        return LevelAnalysisRun.Run(path, level, budget, json, Console.Out, Console.Error);
+    }
+
+    /// <summary>The most worker threads --threads takes.</summary>
+    public const int MaxThreads = 1024;
 
     private static int Refuse(string message)
     {

@@ -6,8 +6,11 @@
 public abstract class ASingleton<T> : Component where T : Component, new()
 {
 #pragma warning disable IDE1006 // static, but keeps its established m_ name
+    // Per thread, as the current world is: a thread finds or creates the instance of its own world.
+    [ThreadStatic]
     private static bool m_ShuttingDown;
     private static readonly object m_Lock = new();
+    [ThreadStatic]
     private static T? m_instance;
 #pragma warning restore IDE1006
 

@@ -6,7 +6,14 @@ namespace Cleave.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private static long s_versionCounter;
+    // Versions are unique across threads: each thread takes blocks of them from one shared
+    // counter, so a transform never gets back a version it had, whichever thread changes it.
+    private const long VersionBlock = 1 << 16;
+    private static long s_versionBlocks;
+    [ThreadStatic]
+    private static long s_nextVersion;
+    [ThreadStatic]
+    private static long s_versionBlockEnd;
 
     private readonly List<Transform> m_children = [];
     private Transform? m_parent;
@@ -25,7 +32,7 @@ public sealed class Transform
     internal Transform(SceneObject sceneObject)
     {
         SceneObject = sceneObject;
-        m_version = ++s_versionCounter;
+        m_version = NextVersion();
     }
 
     public SceneObject SceneObject { get; }
@@ -270,10 +277,20 @@ public sealed class Transform
     /// <summary>Turns by <paramref name="degrees"/> about the world axis.</summary>
     public void RotateAround(Vec3 axis, float degrees) => Rotation = Quat.AngleAxis(degrees, axis) * Rotation;
 
+    private static long NextVersion()
+    {
+        if (s_nextVersion == s_versionBlockEnd)
+        {
+            s_versionBlockEnd = Interlocked.Add(ref s_versionBlocks, VersionBlock);
+            s_nextVersion = s_versionBlockEnd - VersionBlock;
+        }
+        return ++s_nextVersion;
+    }
+
     /// <summary>Marks this transform and its descendants as changed.</summary>
     private void MarkChanged()
     {
-        m_version = ++s_versionCounter;
+        m_version = NextVersion();
         foreach (Transform child in m_children)
         {
             child.MarkChanged();

@@ -4,7 +4,8 @@ namespace Cleave.Engine;
 /// Owns the scene objects, the clock, the physics, the input and the other devices, and runs the
 /// frame. The current world is reachable statically through <see cref="Current"/> and the facades
 /// (<see cref="Time"/>, <see cref="Physics2D"/>, <see cref="Random"/>, <see cref="Log"/>,
-/// <see cref="Input"/>, <see cref="Screen"/>, <see cref="Application"/>).
+/// <see cref="Input"/>, <see cref="Screen"/>, <see cref="Application"/>), per thread: a world
+/// is created, run and disposed on one thread, and other threads may run worlds of their own.
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -40,8 +41,18 @@ public sealed partial class World : IDisposable
         Current = this;
     }
 
-    /// <summary>The world the static facades read; the one created last and not yet disposed.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world the static facades read: the one created last on this thread and not yet disposed.
+    /// Each thread has its own, so worlds on different threads never meet.
+    /// </summary>
+    public static World? Current
+    {
+        get => s_current;
+        private set => s_current = value;
+    }
+
+    [ThreadStatic]
+    private static World? s_current;
 
     /// <summary>The names of the layers, as the game handed them over at creation.</summary>
     public LayerTable Layers { get; }

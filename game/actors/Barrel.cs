@@ -6,8 +6,15 @@
 /// </summary>
 public sealed class Barrel : Component
 {
-    /// <summary>A barrel exploded; the point is its centre.</summary>
-    public static event Action<Vec2> OnBarrelExploded = delegate { };
+    /// <summary>A barrel exploded; the point is its centre (kept per thread: <see cref="ThreadEvent"/>).</summary>
+    public static event Action<Vec2> OnBarrelExploded
+    {
+        add => ThreadEvent.Add(ref s_onBarrelExploded, value);
+        remove => ThreadEvent.Remove(ref s_onBarrelExploded, value);
+    }
+
+    [ThreadStatic]
+    private static Action<Vec2>? s_onBarrelExploded;
 
     /// <summary>Most bodies one explosion handles.</summary>
     public const int BufferSize = 100;
@@ -74,7 +81,7 @@ public sealed class Barrel : Component
         StartFlash();
 
         Vec3 centre = Transform.Position;
-        OnBarrelExploded(new Vec2(centre.x, centre.y));
+        ThreadEvent.Raise(ref s_onBarrelExploded, new Vec2(centre.x, centre.y));
         int n = Physics2D.OverlapCircleNonAlloc(new Vec2(centre.x, centre.y), ExplosionRadius, m_buffer, m_explosionMask);
         for (int i = 0; i < n; i++)
         {

@@ -5,8 +5,15 @@
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    /// <summary>Raised once per death, with the contact point, while the limbs are still frozen.</summary>
-    public static event Action<Vec2> OnRagdollHitted = delegate { };
+    /// <summary>Raised once per death, with the contact point, while the limbs are still frozen (kept per thread: <see cref="ThreadEvent"/>).</summary>
+    public static event Action<Vec2> OnRagdollHitted
+    {
+        add => ThreadEvent.Add(ref s_onRagdollHitted, value);
+        remove => ThreadEvent.Remove(ref s_onRagdollHitted, value);
+    }
+
+    [ThreadStatic]
+    private static Action<Vec2>? s_onRagdollHitted;
 
     private static readonly Vec3 s_facing = new(0f, 180f, 0f);
 
@@ -90,7 +97,7 @@ public sealed class Ragdoll : Component
     {
         if (m_freezed)
         {
-            OnRagdollHitted(contactPoint);
+            ThreadEvent.Raise(ref s_onRagdollHitted, contactPoint);
             MeshRenderer!.SharedMaterial = DeadMaterial;
         }
         Freezed = false;

@@ -2,26 +2,29 @@
 /// The front face of a mesh read from its triangles: the triangles of all sub-meshes whose three
 /// corners snap to the front (z = −1), their corners welded by snapped position. Gives the face's
 /// area, and its boundary: the edges of one front triangle only, chained into closed loops, of
-/// which the largest is the outline. Class-wide working storage, reused by every call; main
-/// thread only, not reentrant.
+/// which the largest is the outline. Working storage reused by every call, one set per thread
+/// (worlds on different threads cut at the same time); not reentrant.
 /// </summary>
-internal static class FrontFaceTracer
+internal sealed class FrontFaceTracer
 {
-    private static readonly Dictionary<Coordinate, int> s_ids = [];
-    private static readonly List<Vec2> s_welded = [];
-    private static readonly List<int> s_chain = [];
-    private static readonly List<Vec2> s_bestLoop = [];
-    private static int[] s_vertexIds = [];
-    private static long[] s_edgeKeys = [];
-    private static int[] s_edgeEnds = [];
-    private static bool[] s_edgeUsed = [];
-    private static int[] s_firstEdge = [];
-    private static int[] s_nextEdge = [];
-    private static int[] s_chainAt = [];
-    private static bool[] s_isCorner = [];
-    private static readonly List<int> s_corners = [];
-    private static readonly List<long> s_splitKeys = [];
-    private static readonly List<(double Along, int Corner)> s_onEdge = [];
+    [ThreadStatic]
+    private static FrontFaceTracer? s_thisThread;
+
+    private readonly Dictionary<Coordinate, int> m_ids = [];
+    private readonly List<Vec2> m_welded = [];
+    private readonly List<int> m_chain = [];
+    private readonly List<Vec2> m_bestLoop = [];
+    private int[] m_vertexIds = [];
+    private long[] m_edgeKeys = [];
+    private int[] m_edgeEnds = [];
+    private bool[] m_edgeUsed = [];
+    private int[] m_firstEdge = [];
+    private int[] m_nextEdge = [];
+    private int[] m_chainAt = [];
+    private bool[] m_isCorner = [];
+    private readonly List<int> m_corners = [];
+    private readonly List<long> m_splitKeys = [];
+    private readonly List<(double Along, int Corner)> m_onEdge = [];
 
     /// <summary>
     /// How close a corner must come to an edge to split it: one and a half grid steps, as snapping
@@ -65,46 +68,49 @@ internal static class FrontFaceTracer
     /// more points. A corner where loops meet starts a loop of its own, so every loop returned
     /// visits each point once.
     /// </summary>
-    public static Vec2[]? TraceLargestLoop(ReadOnlySpan<Vec3> vertices, Mesh mesh)
+    public static Vec2[]? TraceLargestLoop(ReadOnlySpan<Vec3> vertices, Mesh mesh) =>
+        (s_thisThread ??= new FrontFaceTracer()).Trace(vertices, mesh);
+
+    private Vec2[]? Trace(ReadOnlySpan<Vec3> vertices, Mesh mesh)
     {
         Weld(vertices);
         int edgeCount = CollectBoundaryEdges(mesh);
         LinkEdges(edgeCount);
 
-        s_bestLoop.Clear();
+        m_bestLoop.Clear();
         double bestArea = 0.0;
         for (int first = 0; first < edgeCount; first++)
         {
-            if (!s_edgeUsed[first])
+            if (!m_edgeUsed[first])
             {
                 Walk(first, ref bestArea);
             }
         }
-        return s_bestLoop.Count >= 3 ? [.. s_bestLoop] : null;
+        return m_bestLoop.Count >= 3 ? [.. m_bestLoop] : null;
     }
 
     /// <summary>Gives every front vertex the id of its snapped position; other vertices −1.</summary>
-    private static void Weld(ReadOnlySpan<Vec3> vertices)
+    private void Weld(ReadOnlySpan<Vec3> vertices)
     {
-        s_ids.Clear();
-        s_welded.Clear();
-        Grow(ref s_vertexIds, vertices.Length);
+        m_ids.Clear();
+        m_welded.Clear();
+        Grow(ref m_vertexIds, vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
             Vec3 r = PolygonColliderGenerator.RoundVector(vertices[i]);
             if (r.z != -1f)
             {
-                s_vertexIds[i] = -1;
+                m_vertexIds[i] = -1;
                 continue;
             }
             var c = new Coordinate(r);
-            if (!s_ids.TryGetValue(c, out int id))
+            if (!m_ids.TryGetValue(c, out int id))
             {
-                id = s_welded.Count;
-                s_ids.Add(c, id);
-                s_welded.Add(new Vec2(c.x, c.y));
+                id = m_welded.Count;
+                m_ids.Add(c, id);
+                m_welded.Add(new Vec2(c.x, c.y));
             }
-            s_vertexIds[i] = id;
+            m_vertexIds[i] = id;
         }
     }
 
@@ -113,49 +119,49 @@ internal static class FrontFaceTracer
     /// direction and −1 in the other, so that an edge between two triangles cancels and an edge of
     /// one triangle only remains, as do the edges of a sliver that snapping has folded onto another
     /// (it cancels with it instead of leaving an edge used three times). What remains goes into
-    /// <see cref="s_edgeEnds"/> as (from, to) pairs of welded ids, each point with as many edges in
+    /// <see cref="m_edgeEnds"/> as (from, to) pairs of welded ids, each point with as many edges in
     /// as out, so every walk along them closes. Triangles with welded corners have no area and are
     /// skipped. Edges running past corners are split there (<see cref="SplitAtCorners"/>).
     /// Returns the number of boundary edges.
     /// </summary>
-    private static int CollectBoundaryEdges(Mesh mesh)
+    private int CollectBoundaryEdges(Mesh mesh)
     {
         int indexCount = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             indexCount += mesh.GetTriangleSpan(s).Length;
         }
-        Grow(ref s_edgeKeys, indexCount);
+        Grow(ref m_edgeKeys, indexCount);
         int keyCount = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             ReadOnlySpan<int> triangles = mesh.GetTriangleSpan(s);
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
-                int a = s_vertexIds[triangles[t]], b = s_vertexIds[triangles[t + 1]], c = s_vertexIds[triangles[t + 2]];
+                int a = m_vertexIds[triangles[t]], b = m_vertexIds[triangles[t + 1]], c = m_vertexIds[triangles[t + 2]];
                 if (a < 0 || b < 0 || c < 0 || a == b || b == c || c == a)
                 {
                     continue;
                 }
-                s_edgeKeys[keyCount++] = EdgeKey(a, b);
-                s_edgeKeys[keyCount++] = EdgeKey(b, c);
-                s_edgeKeys[keyCount++] = EdgeKey(c, a);
+                m_edgeKeys[keyCount++] = EdgeKey(a, b);
+                m_edgeKeys[keyCount++] = EdgeKey(b, c);
+                m_edgeKeys[keyCount++] = EdgeKey(c, a);
             }
         }
-        int edgeCount = CancelOpposites(s_edgeKeys, keyCount);
+        int edgeCount = CancelOpposites(m_edgeKeys, keyCount);
         return SplitAtCorners(edgeCount);
     }
 
     /// <summary>
     /// Sorts <paramref name="count"/> edge keys and writes what does not cancel into
-    /// <see cref="s_edgeEnds"/> as (from, to) pairs: an edge's uses one way count +1, the other −1.
+    /// <see cref="m_edgeEnds"/> as (from, to) pairs: an edge's uses one way count +1, the other −1.
     /// Returns the number of edges written.
     /// </summary>
-    private static int CancelOpposites(long[] keys, int count)
+    private int CancelOpposites(long[] keys, int count)
     {
         Array.Sort(keys, 0, count);
         // No more boundary edges than triangle edges.
-        Grow(ref s_edgeEnds, 2 * count);
+        Grow(ref m_edgeEnds, 2 * count);
         int edgeCount = 0;
         for (int i = 0; i < count;)
         {
@@ -168,8 +174,8 @@ internal static class FrontFaceTracer
             int low = (int)(pair >> 31), high = (int)(pair & 0x7FFFFFFF);
             for (int k = 0; k < Math.Abs(net); k++)
             {
-                s_edgeEnds[2 * edgeCount] = net > 0 ? low : high;
-                s_edgeEnds[2 * edgeCount + 1] = net > 0 ? high : low;
+                m_edgeEnds[2 * edgeCount] = net > 0 ? low : high;
+                m_edgeEnds[2 * edgeCount + 1] = net > 0 ? high : low;
                 edgeCount++;
             }
         }
@@ -182,80 +188,80 @@ internal static class FrontFaceTracer
     /// where outline corners lie on one line) would otherwise leave a slit along that line, which
     /// can cut the face in two. Returns the number of boundary edges.
     /// </summary>
-    private static int SplitAtCorners(int edgeCount)
+    private int SplitAtCorners(int edgeCount)
     {
-        s_corners.Clear();
-        Grow(ref s_isCorner, s_welded.Count);
-        Array.Fill(s_isCorner, false, 0, s_welded.Count);
+        m_corners.Clear();
+        Grow(ref m_isCorner, m_welded.Count);
+        Array.Fill(m_isCorner, false, 0, m_welded.Count);
         for (int end = 0; end < 2 * edgeCount; end++)
         {
-            int point = s_edgeEnds[end];
-            if (!s_isCorner[point])
+            int point = m_edgeEnds[end];
+            if (!m_isCorner[point])
             {
-                s_isCorner[point] = true;
-                s_corners.Add(point);
+                m_isCorner[point] = true;
+                m_corners.Add(point);
             }
         }
 
         bool split = false;
-        s_splitKeys.Clear();
+        m_splitKeys.Clear();
         for (int edge = 0; edge < edgeCount; edge++)
         {
-            int from = s_edgeEnds[2 * edge], to = s_edgeEnds[2 * edge + 1];
-            Vec2 a = s_welded[from], b = s_welded[to];
+            int from = m_edgeEnds[2 * edge], to = m_edgeEnds[2 * edge + 1];
+            Vec2 a = m_welded[from], b = m_welded[to];
             double dx = (double)b.x - a.x, dy = (double)b.y - a.y;
             double length = Math.Sqrt(dx * dx + dy * dy);
-            s_onEdge.Clear();
-            foreach (int corner in s_corners)
+            m_onEdge.Clear();
+            foreach (int corner in m_corners)
             {
-                Vec2 p = s_welded[corner];
+                Vec2 p = m_welded[corner];
                 double along = (((double)p.x - a.x) * dx + ((double)p.y - a.y) * dy) / length;
                 double off = Math.Abs(dx * ((double)p.y - a.y) - dy * ((double)p.x - a.x)) / length;
                 if (corner != from && corner != to && off <= CornerReach && along > CornerReach && along < length - CornerReach)
                 {
-                    s_onEdge.Add((along, corner));
+                    m_onEdge.Add((along, corner));
                 }
             }
-            if (s_onEdge.Count == 0)
+            if (m_onEdge.Count == 0)
             {
-                s_splitKeys.Add(EdgeKey(from, to));
+                m_splitKeys.Add(EdgeKey(from, to));
                 continue;
             }
             split = true;
-            s_onEdge.Sort();
+            m_onEdge.Sort();
             int previous = from;
-            foreach ((double _, int corner) in s_onEdge)
+            foreach ((double _, int corner) in m_onEdge)
             {
-                s_splitKeys.Add(EdgeKey(previous, corner));
+                m_splitKeys.Add(EdgeKey(previous, corner));
                 previous = corner;
             }
-            s_splitKeys.Add(EdgeKey(previous, to));
+            m_splitKeys.Add(EdgeKey(previous, to));
         }
         if (!split)
         {
             return edgeCount;
         }
-        Grow(ref s_edgeKeys, s_splitKeys.Count);
-        s_splitKeys.CopyTo(s_edgeKeys);
-        return CancelOpposites(s_edgeKeys, s_splitKeys.Count);
+        Grow(ref m_edgeKeys, m_splitKeys.Count);
+        m_splitKeys.CopyTo(m_edgeKeys);
+        return CancelOpposites(m_edgeKeys, m_splitKeys.Count);
     }
 
     /// <summary>Lists, for every welded point, the boundary edges that leave it.</summary>
-    private static void LinkEdges(int edgeCount)
+    private void LinkEdges(int edgeCount)
     {
-        int points = s_welded.Count;
-        Grow(ref s_firstEdge, points);
-        Grow(ref s_chainAt, points);
-        Grow(ref s_nextEdge, edgeCount);
-        Grow(ref s_edgeUsed, edgeCount);
-        Array.Fill(s_firstEdge, -1, 0, points);
-        Array.Fill(s_chainAt, -1, 0, points);
-        Array.Fill(s_edgeUsed, false, 0, edgeCount);
+        int points = m_welded.Count;
+        Grow(ref m_firstEdge, points);
+        Grow(ref m_chainAt, points);
+        Grow(ref m_nextEdge, edgeCount);
+        Grow(ref m_edgeUsed, edgeCount);
+        Array.Fill(m_firstEdge, -1, 0, points);
+        Array.Fill(m_chainAt, -1, 0, points);
+        Array.Fill(m_edgeUsed, false, 0, edgeCount);
         for (int edge = 0; edge < edgeCount; edge++)
         {
-            int from = s_edgeEnds[2 * edge];
-            s_nextEdge[edge] = s_firstEdge[from];
-            s_firstEdge[from] = edge;
+            int from = m_edgeEnds[2 * edge];
+            m_nextEdge[edge] = m_firstEdge[from];
+            m_firstEdge[from] = edge;
         }
     }
 
@@ -265,30 +271,30 @@ internal static class FrontFaceTracer
     /// Every edge is walked at most once; a walk that still ran out of edges before closing
     /// (which balanced edges do not allow) would leave an open chain, which is dropped.
     /// </summary>
-    private static void Walk(int first, ref double bestArea)
+    private void Walk(int first, ref double bestArea)
     {
-        s_chain.Clear();
-        s_edgeUsed[first] = true;
-        int start = s_edgeEnds[2 * first];
-        s_chainAt[start] = 0;
-        s_chain.Add(start);
-        int current = s_edgeEnds[2 * first + 1];
+        m_chain.Clear();
+        m_edgeUsed[first] = true;
+        int start = m_edgeEnds[2 * first];
+        m_chainAt[start] = 0;
+        m_chain.Add(start);
+        int current = m_edgeEnds[2 * first + 1];
         while (true)
         {
-            int at = s_chainAt[current];
+            int at = m_chainAt[current];
             if (at >= 0)
             {
                 ConsiderLoop(at, ref bestArea);
-                for (int k = at + 1; k < s_chain.Count; k++)
+                for (int k = at + 1; k < m_chain.Count; k++)
                 {
-                    s_chainAt[s_chain[k]] = -1;
+                    m_chainAt[m_chain[k]] = -1;
                 }
-                s_chain.RemoveRange(at + 1, s_chain.Count - at - 1);
+                m_chain.RemoveRange(at + 1, m_chain.Count - at - 1);
             }
             else
             {
-                s_chainAt[current] = s_chain.Count;
-                s_chain.Add(current);
+                m_chainAt[current] = m_chain.Count;
+                m_chain.Add(current);
             }
 
             int edge = NextUnusedEdge(current);
@@ -296,20 +302,20 @@ internal static class FrontFaceTracer
             {
                 break;
             }
-            s_edgeUsed[edge] = true;
-            current = s_edgeEnds[2 * edge + 1];
+            m_edgeUsed[edge] = true;
+            current = m_edgeEnds[2 * edge + 1];
         }
-        foreach (int point in s_chain)
+        foreach (int point in m_chain)
         {
-            s_chainAt[point] = -1;
+            m_chainAt[point] = -1;
         }
     }
 
-    private static int NextUnusedEdge(int point)
+    private int NextUnusedEdge(int point)
     {
-        for (int edge = s_firstEdge[point]; edge >= 0; edge = s_nextEdge[edge])
+        for (int edge = m_firstEdge[point]; edge >= 0; edge = m_nextEdge[edge])
         {
-            if (!s_edgeUsed[edge])
+            if (!m_edgeUsed[edge])
             {
                 return edge;
             }
@@ -317,10 +323,10 @@ internal static class FrontFaceTracer
         return -1;
     }
 
-    /// <summary>Keeps the closed loop s_chain[from..] when it has three or more points and the largest area so far.</summary>
-    private static void ConsiderLoop(int from, ref double bestArea)
+    /// <summary>Keeps the closed loop m_chain[from..] when it has three or more points and the largest area so far.</summary>
+    private void ConsiderLoop(int from, ref double bestArea)
     {
-        int count = s_chain.Count - from;
+        int count = m_chain.Count - from;
         if (count < 3)
         {
             return;
@@ -328,7 +334,7 @@ internal static class FrontFaceTracer
         double twice = 0.0;
         for (int k = 0; k < count; k++)
         {
-            Vec2 a = s_welded[s_chain[from + k]], b = s_welded[s_chain[from + (k + 1) % count]];
+            Vec2 a = m_welded[m_chain[from + k]], b = m_welded[m_chain[from + (k + 1) % count]];
             twice += (double)a.x * b.y - (double)a.y * b.x;
         }
         double area = Math.Abs(twice / 2.0);
@@ -337,10 +343,10 @@ internal static class FrontFaceTracer
             return;
         }
         bestArea = area;
-        s_bestLoop.Clear();
+        m_bestLoop.Clear();
         for (int k = 0; k < count; k++)
         {
-            s_bestLoop.Add(s_welded[s_chain[from + k]]);
+            m_bestLoop.Add(m_welded[m_chain[from + k]]);
         }
     }
 

@@ -62,7 +62,7 @@ public sealed partial class Knife
             ReturnIfSliver(lower);
             Pool.Return(piece);
         }
-        OnCut();
+        ThreadEvent.Raise(ref s_onCut);
         ReportMiss(touched && sliced == 0);
     }
 
@@ -71,7 +71,7 @@ public sealed partial class Knife
     {
         if (missed && !StrokeIsTap)
         {
-            OnMissed();
+            ThreadEvent.Raise(ref s_onMissed);
         }
     }
 

@@ -1,27 +1,63 @@
 /// <summary>
 /// Turns one finger stroke into a cut. While the finger is down it shows the stroke as a line on
 /// the drawing plane with a marker at each end and keeps the cutting plane object stretched along
-/// it; at the lift it hides all of that, announces the attempt and cuts (Knife.Cut.cs).
+/// it; at the lift it hides all of that, announces the attempt and cuts (Knife.Cut.cs). Its
+/// class-wide events are kept per thread (<see cref="ThreadEvent"/>).
 /// </summary>
 public sealed partial class Knife : Component
 {
     /// <summary>A stroke began; the point is its start on the drawing plane.</summary>
-    public static event Action<Vec3> OnCutLineStart = delegate { };
+    public static event Action<Vec3> OnCutLineStart
+    {
+        add => ThreadEvent.Add(ref s_onCutLineStart, value);
+        remove => ThreadEvent.Remove(ref s_onCutLineStart, value);
+    }
+
+    [ThreadStatic]
+    private static Action<Vec3>? s_onCutLineStart;
 
     /// <summary>The finger moved during a stroke; the point is the new end on the drawing plane.</summary>
-    public static event Action<Vec3> OnCutLineUpdate = delegate { };
+    public static event Action<Vec3> OnCutLineUpdate
+    {
+        add => ThreadEvent.Add(ref s_onCutLineUpdate, value);
+        remove => ThreadEvent.Remove(ref s_onCutLineUpdate, value);
+    }
+
+    [ThreadStatic]
+    private static Action<Vec3>? s_onCutLineUpdate;
 
     /// <summary>The finger lifted, before the cut is made.</summary>
-    public static event Action OnTryCut = delegate { };
+    public static event Action OnTryCut
+    {
+        add => ThreadEvent.Add(ref s_onTryCut, value);
+        remove => ThreadEvent.Remove(ref s_onTryCut, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTryCut;
 
     /// <summary>A cut crossed at least one piece and every crossed piece has been handled.</summary>
-    public static event Action OnCut = delegate { };
+    public static event Action OnCut
+    {
+        add => ThreadEvent.Add(ref s_onCut, value);
+        remove => ThreadEvent.Remove(ref s_onCut, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onCut;
 
     /// <summary>
     /// A stroke touched a piece but cut nothing: it ended inside the piece, or every piece it
     /// crossed was too small to cut. Raised after the cut; the stroke's ends are <see cref="CutStartPos"/> and <see cref="CutEndPos"/>.
     /// </summary>
-    public static event Action OnMissed = delegate { };
+    public static event Action OnMissed
+    {
+        add => ThreadEvent.Add(ref s_onMissed, value);
+        remove => ThreadEvent.Remove(ref s_onMissed, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onMissed;
 
     /// <summary>A stroke this long or shorter (world units) is a tap, not a try.</summary>
     public const float TapLength = 0.001f;
@@ -80,7 +116,7 @@ public sealed partial class Knife : Component
         Vec3 p = ProjectToLinePlane(TouchManager.CurrentPixelPosition);
         CutStartPos = p;
         CutEndPos = p;
-        OnCutLineStart(p);
+        ThreadEvent.Raise(ref s_onCutLineStart, p);
         m_lineRenderer.PositionCount = 2;
         m_lineRenderer.SetPosition(0, p);
         m_lineRenderer.SetPosition(1, p);
@@ -97,7 +133,7 @@ public sealed partial class Knife : Component
     {
         Vec3 p = ProjectToLinePlane(TouchManager.CurrentPixelPosition);
         CutEndPos = p;
-        OnCutLineUpdate(p);
+        ThreadEvent.Raise(ref s_onCutLineUpdate, p);
         m_lineRenderer.SetPosition(1, p);
         EndSprite.Position = p;
         CutPlane.SetEndPosition(p);
@@ -106,7 +142,7 @@ public sealed partial class Knife : Component
     public void OnTouchUp()
     {
         HideStroke();
-        OnTryCut();
+        ThreadEvent.Raise(ref s_onTryCut);
         Cut();
     }
 

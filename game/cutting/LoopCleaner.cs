@@ -1,12 +1,17 @@
 /// <summary>
 /// Tidies a face's traced boundary loop in snapped coordinates: welds the needles snapping leaves
 /// where a cut passes close to a corner, and drops the points where the loop runs straight on.
-/// Class-wide working storage; main thread only, not reentrant.
+/// Class-wide working storage, one set per thread; not reentrant.
 /// </summary>
 internal static class LoopCleaner
 {
-    private static readonly List<Vec2> s_kept = [];
-    private static bool[] s_marks = [];
+    // Working storage, one set per thread (worlds on different threads cut at the same time).
+    [ThreadStatic]
+    private static List<Vec2>? s_kept;
+    [ThreadStatic]
+    private static bool[]? s_marks;
+
+    private static List<Vec2> Kept => s_kept ??= [];
 
     /// <summary>
     /// The loop without the points that lie within <paramref name="reach"/> of the point kept
@@ -14,23 +19,23 @@ internal static class LoopCleaner
     /// </summary>
     public static Vec2[]? WeldNeighbours(Vec2[] loop, double reach)
     {
-        s_kept.Clear();
+        Kept.Clear();
         foreach (Vec2 p in loop)
         {
-            if (s_kept.Count == 0 || Distance(s_kept[^1], p) > reach)
+            if (Kept.Count == 0 || Distance(Kept[^1], p) > reach)
             {
-                s_kept.Add(p);
+                Kept.Add(p);
             }
         }
-        while (s_kept.Count > 1 && Distance(s_kept[^1], s_kept[0]) <= reach)
+        while (Kept.Count > 1 && Distance(Kept[^1], Kept[0]) <= reach)
         {
-            s_kept.RemoveAt(s_kept.Count - 1);
+            Kept.RemoveAt(Kept.Count - 1);
         }
-        if (s_kept.Count < 3)
+        if (Kept.Count < 3)
         {
             return null;
         }
-        return s_kept.Count == loop.Length ? loop : [.. s_kept];
+        return Kept.Count == loop.Length ? loop : [.. Kept];
     }
 
     /// <summary>
@@ -41,23 +46,23 @@ internal static class LoopCleaner
     public static Vec2[] DropStraightPoints(Vec2[] loop, double tolerance)
     {
         int n = loop.Length;
-        if (s_marks.Length < n)
+        if (s_marks is null || s_marks.Length < n)
         {
-            s_marks = new bool[Math.Max(n, 2 * s_marks.Length)];
+            s_marks = new bool[Math.Max(n, 2 * (s_marks?.Length ?? 0))];
         }
         Span<bool> keep = s_marks.AsSpan(0, n);
         keep.Clear();
         int start = MarkOffStraight(loop, tolerance, keep);
-        s_kept.Clear();
+        Kept.Clear();
         for (int k = 0; k < n; k++)
         {
             int i = (start + k) % n;
             if (keep[i])
             {
-                s_kept.Add(loop[i]);
+                Kept.Add(loop[i]);
             }
         }
-        return s_kept.Count >= 3 ? [.. s_kept] : loop;
+        return Kept.Count >= 3 ? [.. Kept] : loop;
     }
 
     /// <summary>
@@ -136,17 +141,17 @@ internal static class LoopCleaner
     /// <summary>The loop from <paramref name="meet"/> through points <paramref name="from"/> to <paramref name="to"/> (mod n), without repeats of the meeting point.</summary>
     private static Vec2[] Part(Vec2[] loop, Vec2 meet, int from, int to)
     {
-        s_kept.Clear();
-        s_kept.Add(meet);
+        Kept.Clear();
+        Kept.Add(meet);
         for (int k = from; k <= to; k++)
         {
             Vec2 p = loop[k % loop.Length];
             if (p != meet)
             {
-                s_kept.Add(p);
+                Kept.Add(p);
             }
         }
-        return [.. s_kept];
+        return [.. Kept];
     }
 
     /// <summary>A point the two touching segments share: an end of one lying on the other, or where they cross.</summary>
@@ -184,17 +189,17 @@ internal static class LoopCleaner
     public static Vec2[] DropExactlyStraightPoints(Vec2[] loop)
     {
         int n = loop.Length;
-        s_kept.Clear();
+        Kept.Clear();
         for (int i = 0; i < n; i++)
         {
             Vec2 prev = loop[(i + n - 1) % n], cur = loop[i], next = loop[(i + 1) % n];
             double cross = ((double)cur.x - prev.x) * ((double)next.y - cur.y) - ((double)cur.y - prev.y) * ((double)next.x - cur.x);
             if (cross != 0.0)
             {
-                s_kept.Add(cur);
+                Kept.Add(cur);
             }
         }
-        return s_kept.Count >= 3 ? [.. s_kept] : loop;
+        return Kept.Count >= 3 ? [.. Kept] : loop;
     }
 
     /// <summary>

@@ -7,20 +7,32 @@ using System.Runtime.InteropServices;
 /// (the runs of small turns of round pieces are not deleted whole). When that sorted outline is
 /// not the face (a concave face cannot be seen whole from its mean; a face of separate islands),
 /// the face's boundary traced from its triangles is used instead. Class-wide working storage, reused by
-/// every call; main thread only, not reentrant.
+/// every call, one set per thread; not reentrant.
 /// </summary>
 public sealed class PolygonColliderGenerator : Component
 {
     public const string TooFewPointsWarning = "Returning argument, there are less than 3 points.";
 
+    // Working storage, one set per thread (worlds on different threads cut at the same time),
+    // made on a thread's first use.
 #pragma warning disable IDE1006 // static, but keeps its established m_ name
-    private static readonly ClockwiseComparer m_comparer = new(Vec2.Zero);
-    private static readonly HashSet<Coordinate> m_points = [];
-    private static readonly List<Vec2> m_finalPoints = [];
+    [ThreadStatic]
+    private static ClockwiseComparer? m_comparer;
+    [ThreadStatic]
+    private static HashSet<Coordinate>? m_points;
+    [ThreadStatic]
+    private static List<Vec2>? m_finalPoints;
 #pragma warning restore IDE1006
 
     // One mark per sorted point: kept or not. Grown as needed, never shrunk.
-    private static bool[] s_keep = [];
+    [ThreadStatic]
+    private static bool[]? s_keep;
+
+    private static ClockwiseComparer Comparer => m_comparer ??= new(Vec2.Zero);
+
+    private static HashSet<Coordinate> Points => m_points ??= [];
+
+    private static List<Vec2> FinalPoints => m_finalPoints ??= [];
 
     /// <summary>The cosine of the largest turn that counts as running straight on, 10 degrees.</summary>
     private static readonly float s_maxStraightCosine = (float)Math.Cos(10.0 * Math.PI / 180.0);
@@ -40,7 +52,7 @@ public sealed class PolygonColliderGenerator : Component
     /// <summary>Sets the outline of <paramref name="mesh"/> as the single path of <paramref name="collider"/>.</summary>
     public static void ConfigureCollider(Mesh mesh, PolygonCollider2D collider)
     {
-        m_points.Clear();
+        Points.Clear();
         ReadOnlySpan<Vec3> vertices = mesh.VertexSpan;
         // Only a vertex whose z snaps to −1 takes part, so only its x and y need snapping. A wall
         // repeats the face's corner it starts from, so the vertex just taken is neither snapped
@@ -56,23 +68,23 @@ public sealed class PolygonColliderGenerator : Component
                 var c = new Coordinate(RoundToGrid(v.x), RoundToGrid(v.y), -1f);
                 if (c != last)
                 {
-                    m_points.Add(c);
+                    Points.Add(c);
                     last = c;
                 }
             }
         }
 
-        var array = new Vec2[m_points.Count];
+        var array = new Vec2[Points.Count];
         Vec2 sum = Vec2.Zero;
         int i = 0;
-        foreach (Coordinate c in m_points)
+        foreach (Coordinate c in Points)
         {
             var point = new Vec2(c.x, c.y);
             array[i++] = point;
             sum += point;
         }
-        m_comparer.origin = sum / array.Length;
-        m_comparer.Sort(array);
+        Comparer.origin = sum / array.Length;
+        Comparer.Sort(array);
 
         double area = Math.Abs(Outline.SignedArea(array));
         Vec2[] path = ReduceKeepingShape(array, area);
@@ -100,20 +112,20 @@ public sealed class PolygonColliderGenerator : Component
         {
             return DeleteCollinearSegments(sorted);
         }
-        if (s_keep.Length < n)
+        if (s_keep is null || s_keep.Length < n)
         {
-            s_keep = new bool[Math.Max(n, 2 * s_keep.Length)];
+            s_keep = new bool[Math.Max(n, 2 * (s_keep?.Length ?? 0))];
         }
         Span<bool> keep = s_keep.AsSpan(0, n);
         MarkTurningPoints(sorted, keep);
         GatherKept(sorted, keep);
-        if (KeepsArea(CollectionsMarshal.AsSpan(m_finalPoints), area))
+        if (KeepsArea(CollectionsMarshal.AsSpan(FinalPoints), area))
         {
-            return [.. m_finalPoints];
+            return [.. FinalPoints];
         }
         LoopCleaner.MarkOffStraight(sorted, StraightReach, keep);
         GatherKept(sorted, keep);
-        return m_finalPoints.Count == n ? sorted : [.. m_finalPoints];
+        return FinalPoints.Count == n ? sorted : [.. FinalPoints];
     }
 
     /// <summary>
@@ -238,14 +250,14 @@ public sealed class PolygonColliderGenerator : Component
             Log.Warning(TooFewPointsWarning);
             return orderedPoints;
         }
-        if (s_keep.Length < n)
+        if (s_keep is null || s_keep.Length < n)
         {
-            s_keep = new bool[Math.Max(n, 2 * s_keep.Length)];
+            s_keep = new bool[Math.Max(n, 2 * (s_keep?.Length ?? 0))];
         }
         Span<bool> keep = s_keep.AsSpan(0, n);
         MarkTurningPoints(orderedPoints, keep);
         GatherKept(orderedPoints, keep);
-        return [.. m_finalPoints];
+        return [.. FinalPoints];
     }
 
     /// <summary>Sets <paramref name="keep"/>[i] to whether the closed outline of three or more points turns by more than 10 degrees at point i, judged against its neighbours.</summary>
@@ -263,17 +275,17 @@ public sealed class PolygonColliderGenerator : Component
         }
     }
 
-    /// <summary>Empties <see cref="m_finalPoints"/> and fills it with the points marked in <paramref name="keep"/>, in the order 1, …, n − 1, 0.</summary>
+    /// <summary>Empties <see cref="FinalPoints"/> and fills it with the points marked in <paramref name="keep"/>, in the order 1, …, n − 1, 0.</summary>
     private static void GatherKept(Vec2[] points, Span<bool> keep)
     {
         int n = points.Length;
-        m_finalPoints.Clear();
+        FinalPoints.Clear();
         for (int k = 1; k <= n; k++)
         {
             int i = k % n;
             if (keep[i])
             {
-                m_finalPoints.Add(points[i]);
+                FinalPoints.Add(points[i]);
             }
         }
     }

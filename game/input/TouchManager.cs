@@ -2,7 +2,9 @@
 /// The game's only reader of the touch screen. Every frame it looks at the first touch, accepts
 /// it only while it stays inside the input boundaries (four margins of the viewport), keeps its
 /// first and current position in class-wide properties and raises class-wide events when an
-/// accepted touch goes down, moves, lifts, and when a lift counts as a swipe.
+/// accepted touch goes down, moves, lifts, and when a lift counts as a swipe. The class-wide
+/// events and positions are kept per thread (<see cref="ThreadEvent"/>): worlds on different
+/// threads never see each other's touches.
 /// </summary>
 public sealed partial class TouchManager : Component
 {
@@ -15,37 +17,107 @@ public sealed partial class TouchManager : Component
     }
 
     /// <summary>An accepted touch lifted quickly enough after covering enough distance.</summary>
-    public static event Action<SwipeDirection> OnSwipe = delegate { };
+    public static event Action<SwipeDirection> OnSwipe
+    {
+        add => ThreadEvent.Add(ref s_onSwipe, value);
+        remove => ThreadEvent.Remove(ref s_onSwipe, value);
+    }
+
+    [ThreadStatic]
+    private static Action<SwipeDirection>? s_onSwipe;
 
     /// <summary>A touch began inside the boundaries.</summary>
-    public static event Action OnTouchDown = delegate { };
+    public static event Action OnTouchDown
+    {
+        add => ThreadEvent.Add(ref s_onTouchDown, value);
+        remove => ThreadEvent.Remove(ref s_onTouchDown, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTouchDown;
 
     /// <summary>An accepted touch lifted or left the boundaries.</summary>
-    public static event Action OnTouchUp = delegate { };
+    public static event Action OnTouchUp
+    {
+        add => ThreadEvent.Add(ref s_onTouchUp, value);
+        remove => ThreadEvent.Remove(ref s_onTouchUp, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTouchUp;
 
     /// <summary>An accepted touch moved inside the boundaries.</summary>
-    public static event Action OnTouchMoved = delegate { };
+    public static event Action OnTouchMoved
+    {
+        add => ThreadEvent.Add(ref s_onTouchMoved, value);
+        remove => ThreadEvent.Remove(ref s_onTouchMoved, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTouchMoved;
 
     /// <summary>The first touch is moving or holding still this frame, accepted or not.</summary>
-    public static event Action OnTouch = delegate { };
+    public static event Action OnTouch
+    {
+        add => ThreadEvent.Add(ref s_onTouch, value);
+        remove => ThreadEvent.Remove(ref s_onTouch, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTouch;
 
     /// <summary>
     /// An accepted touch was dropped before it lifted, because a level was built under it: a
     /// stroke begun in the last level (or over its completion window) is no stroke of the new one.
     /// </summary>
-    public static event Action OnTouchCanceled = delegate { };
+    public static event Action OnTouchCanceled
+    {
+        add => ThreadEvent.Add(ref s_onTouchCanceled, value);
+        remove => ThreadEvent.Remove(ref s_onTouchCanceled, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onTouchCanceled;
 
     /// <summary>Where the current or last accepted touch began, in pixels from the bottom-left.</summary>
-    public static Vec2 FirstPixelPosition { get; private set; }
+    public static Vec2 FirstPixelPosition
+    {
+        get => s_firstPixelPosition;
+        private set => s_firstPixelPosition = value;
+    }
+
+    [ThreadStatic]
+    private static Vec2 s_firstPixelPosition;
 
     /// <summary><see cref="FirstPixelPosition"/> in the camera's viewport units.</summary>
-    public static Vec2 FirstViewportPosition { get; private set; }
+    public static Vec2 FirstViewportPosition
+    {
+        get => s_firstViewportPosition;
+        private set => s_firstViewportPosition = value;
+    }
+
+    [ThreadStatic]
+    private static Vec2 s_firstViewportPosition;
 
     /// <summary>The latest position of the current or last accepted touch, in pixels.</summary>
-    public static Vec2 CurrentPixelPosition { get; private set; }
+    public static Vec2 CurrentPixelPosition
+    {
+        get => s_currentPixelPosition;
+        private set => s_currentPixelPosition = value;
+    }
+
+    [ThreadStatic]
+    private static Vec2 s_currentPixelPosition;
 
     /// <summary><see cref="CurrentPixelPosition"/> in the camera's viewport units.</summary>
-    public static Vec2 CurrentViewportPosition { get; private set; }
+    public static Vec2 CurrentViewportPosition
+    {
+        get => s_currentViewportPosition;
+        private set => s_currentViewportPosition = value;
+    }
+
+    [ThreadStatic]
+    private static Vec2 s_currentViewportPosition;
 
     /// <summary>The camera used for all conversions: the authored one, or the main camera found at creation.</summary>
     public Camera? Camera => m_mainCamera;
@@ -90,7 +162,7 @@ public sealed partial class TouchManager : Component
         if (m_validTouch)
         {
             m_validTouch = false;
-            OnTouchCanceled();
+            ThreadEvent.Raise(ref s_onTouchCanceled);
         }
     }
 
@@ -119,7 +191,7 @@ public sealed partial class TouchManager : Component
         }
         if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)
         {
-            OnTouch();
+            ThreadEvent.Raise(ref s_onTouch);
         }
     }
 
@@ -137,7 +209,7 @@ public sealed partial class TouchManager : Component
         CurrentViewportPosition = viewport;
         FirstViewportPosition = viewport;
         m_firstTouchTime = Time.SinceStart;
-        OnTouchDown();
+        ThreadEvent.Raise(ref s_onTouchDown);
     }
 
     private void TouchMoved(Vec2 pixelPos)
@@ -155,7 +227,7 @@ public sealed partial class TouchManager : Component
         }
         CurrentPixelPosition = pixelPos;
         CurrentViewportPosition = ToViewport(pixelPos);
-        OnTouchMoved();
+        ThreadEvent.Raise(ref s_onTouchMoved);
     }
 
     private void TouchEnded(Vec2 pixelPos)
@@ -171,7 +243,7 @@ public sealed partial class TouchManager : Component
     {
         CurrentPixelPosition = pixelPos;
         CurrentViewportPosition = ToViewport(pixelPos);
-        OnTouchUp();
+        ThreadEvent.Raise(ref s_onTouchUp);
         if (Time.SinceStart - m_firstTouchTime > MaxSwipeTime)
         {
             return; // too slow for a swipe
@@ -181,7 +253,7 @@ public sealed partial class TouchManager : Component
         {
             return; // too short for a swipe
         }
-        OnSwipe(CalculateSwipeDirection(FirstPixelPosition, CurrentPixelPosition));
+        ThreadEvent.Raise(ref s_onSwipe, CalculateSwipeDirection(FirstPixelPosition, CurrentPixelPosition));
     }
 
     /// <summary>Inside the rectangle the margins leave, all four bounds inclusive.</summary>

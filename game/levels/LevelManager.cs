@@ -8,8 +8,15 @@ public sealed class LevelManager : Component
     /// <summary>The scale every enemy is built at.</summary>
     public static readonly Vec3 EnemyScale = new(0.8f, 0.8f, 0.8f);
 
-    /// <summary>Raised once at the end of each build, after every object of the level was configured.</summary>
-    public static event Action OnLevelBuilt = delegate { };
+    /// <summary>Raised once at the end of each build, after every object of the level was configured (kept per thread: <see cref="ThreadEvent"/>).</summary>
+    public static event Action OnLevelBuilt
+    {
+        add => ThreadEvent.Add(ref s_onLevelBuilt, value);
+        remove => ThreadEvent.Remove(ref s_onLevelBuilt, value);
+    }
+
+    [ThreadStatic]
+    private static Action? s_onLevelBuilt;
 
     public CuttablePool? CuttablesPool { get; set; }
 
@@ -55,7 +62,7 @@ public sealed class LevelManager : Component
         {
             Configure(barrels[i]);
         }
-        OnLevelBuilt();
+        ThreadEvent.Raise(ref s_onLevelBuilt);
     }
 
     private void Configure(CuttablePlaceholder placeholder)

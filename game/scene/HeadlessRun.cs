@@ -20,22 +20,8 @@ public static class HeadlessRun
     /// </summary>
     public static HeadlessResult Play(LevelDefinition level, int number, bool strokes = true, PlayEvents? events = null, int seed = 12345)
     {
-        var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = seed });
-        LevelBlueprint blueprint = level.CreateBlueprint(world);
-        GameScene scene = GameScene.Create(world, [blueprint]);
-        world.Frame(FrameTime); // pending Starts
-        scene.Build(blueprint);
-        int enemies = scene.StandingEnemies;
-        events?.Start(scene, number, level.Name);
-        try
-        {
-            return Run(world, input, scene, strokes ? level.Solution : [], FrameLimit(level.Solution), events, enemies);
-        }
-        finally
-        {
-            events?.Stop();
-        }
+        TrialOutcome played = LevelTrial.Play(level, number, strokes ? level.Solution : [], FrameLimit(level.Solution), new TrialOptions(StopWhenSettled: false, WatchNearness: false, seed), events);
+        return new HeadlessResult(played.Won, played.Seconds, played.Strokes, played.Enemies, played.Standing);
     }
 
     /// <summary>The frames the strokes take (their moves and waits, after the lead) plus the grace time.</summary>
@@ -47,35 +33,5 @@ public static class HeadlessRun
             frames += SolutionScript.MovesPerStroke + 2 + (int)MathF.Ceiling(stroke.Wait / FrameTime);
         }
         return frames;
-    }
-
-    private static HeadlessResult Run(World world, ScriptedInputSource input, GameScene scene, IReadOnlyList<SolutionStroke> strokes, int limit, PlayEvents? events, int enemies)
-    {
-        for (int i = 0; i < LeadFrames; i++)
-        {
-            input.EnqueueNone();
-        }
-        SolutionScript.Queue(input, scene.Camera!, strokes, FrameTime);
-        int drawn = 0;
-        void CountStroke() => drawn++;
-        Knife.OnTryCut += CountStroke;
-        try
-        {
-            for (int frame = 1; frame <= limit; frame++)
-            {
-                world.Frame(FrameTime);
-                events?.AfterFrame();
-                if (scene.StandingEnemies == 0)
-                {
-                    events?.LevelWon();
-                    return new HeadlessResult(true, frame * FrameTime, drawn, enemies, 0);
-                }
-            }
-            return new HeadlessResult(false, limit * FrameTime, drawn, enemies, scene.StandingEnemies);
-        }
-        finally
-        {
-            Knife.OnTryCut -= CountStroke;
-        }
     }
 }

@@ -105,7 +105,7 @@ public static class LevelChecker
     }
 
     /// <summary>The parsed level of a file, or null and the loader's reason.</summary>
-    private static (LevelDefinition? Level, string? Error) Read(string path)
+    internal static (LevelDefinition? Level, string? Error) Read(string path)
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         CaptureLogSink log = world.Logger.Capture();
@@ -116,7 +116,7 @@ public static class LevelChecker
     }
 
     /// <summary>The "*.json" entries of the folder in ordinal order (folders named so too: the loader reports them), or null and why.</summary>
-    private static string[]? ListFiles(string folder, out string? problem)
+    internal static string[]? ListFiles(string folder, out string? problem)
     {
         problem = null;
         if (!Directory.Exists(folder))

@@ -12,8 +12,9 @@ public sealed class Glidework : Component
 {
     private const string ClockObjectName = "GlideworkClock";
 
-    /// <summary>The runner in use; null until the first Play or Pause.</summary>
+    /// <summary>The runner in use on this thread (each thread runs its own world); null until the first Play or Pause.</summary>
 #pragma warning disable IDE1006 // static, but keeps its established m_ name
+    [ThreadStatic]
     private static Glidework? m_instance;
 #pragma warning restore IDE1006
 

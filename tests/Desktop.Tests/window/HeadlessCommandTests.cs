@@ -33,9 +33,54 @@ public sealed class HeadlessCommandTests
         Assert.StartsWith("level02.json (Level_02): won after ", errors);
     }
 
+    /// <summary>
+    /// The analyzer on a copy of the shipped folder with a level a random stroke wins easily
+    /// added as level 31: the run fails and names that level's broken rule and a stroke that won.
+    /// A small budget: the shipped levels themselves break rules today, which this does not check.
+    /// </summary>
+    [Fact]
+    public void AnalyzeLevelsFailsOnAnEasyLevelAndNamesItsRule()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"cleave-analyze-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (string file in Directory.GetFiles(LevelLoader.FindDefaultFolder()!, "*.json"))
+            {
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            }
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", "easy.json"), Path.Combine(folder, "level31.json"));
+            string json = Path.Combine(folder, "figures.out");
+
+            (int exit, string output, string errors) = Run(
+                "--analyze-levels", folder, "--budget", "quick,jitter=4,singles=24,pairs=8,chains=1,rounds=1,proposals=2,verify=4,verified=1",
+                "--threads", "4", "--json", json);
+
+            Assert.True(exit == 1, $"{output}\n{errors}");
+            Assert.Contains("level31.json (Easy) breaks random-stroke: random single strokes win ", output);
+            Assert.Contains("(at most 2 % from level 16 on); this one won", output);
+            Assert.Contains("level31.json: breaks ", errors);
+            using JsonDocument figures = JsonDocument.Parse(File.ReadAllText(json));
+            JsonElement easy = figures.RootElement.GetProperty("levels").EnumerateArray().Single(l => l.GetProperty("file").GetString() == "level31.json");
+            Assert.Equal(31, easy.GetProperty("number").GetInt32());
+            Assert.False(easy.GetProperty("kept").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Refused in one line with exit code 2 before anything is played; {tmp} is a folder of the test's own.</summary>
     [Theory]
     [InlineData("--events '-': needs --headless or --check-levels.", "--events", "-")]
+    [InlineData("--json 'x.json': needs --analyze-levels.", "--json", "x.json")]
+    [InlineData("--budget 'ci': needs --analyze-levels.", "--budget", "ci")]
+    [InlineData("--budget 'huge': 'huge' is not a budget; the budgets are quick, ci, full.", "--analyze-levels", "--budget", "huge")]
+    [InlineData("--threads '0': must be a number of threads from 1 to 1024.", "--analyze-levels", "--threads", "0")]
+    [InlineData("--events '-': cannot be used with --analyze-levels", "--analyze-levels", "--events", "-")]
+    [InlineData("does not exist; it takes a folder of level files or one level file.", "--analyze-levels", "/no/such/levels")]
+    [InlineData("--level '99': ", "--analyze-levels", "--level", "99")]
     [InlineData("--level '0': levels are numbered from 1.", "--headless", "--level", "0")]
     [InlineData("holds", "--headless", "--level", "1000")]
     [InlineData("--check-levels '': names no path; it takes an existing folder of level files.", "--check-levels", "")]
