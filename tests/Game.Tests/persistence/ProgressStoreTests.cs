@@ -52,7 +52,7 @@ public sealed class ProgressStoreTests
         { Good.Replace("\"volume\": 0.3", "\"volume\": 0.3, \"extra\": 1"), "$.extra: expected only the keys" },
         { Good.Replace("\"volume\": 0.3,", ""), "$.volume: expected a value" },
         { Good.Replace("\"volume\": 0.3", "\"volume\": 1.5"), "$.volume: expected a number from 0 to 1" },
-        { Good.Replace("\"furthestLevel\": 4", "\"furthestLevel\": -1"), "$.furthestLevel: expected a whole number of at least 0" },
+        { Good.Replace("\"furthestLevel\": 4", "\"furthestLevel\": -1"), "$.furthestLevel: expected a whole number from 0" },
         { Good.Replace("\"furthestLevel\": 4", "\"furthestLevel\": 2.5"), "$.furthestLevel: expected a whole number" },
         { Good.Replace("\"muted\": true", "\"muted\": \"yes\""), "$.muted: expected true or false" },
         { Good.Replace("\"stars\": 1", "\"stars\": 4"), "$.levels[0].stars: expected a whole number from 1 to 3" },
@@ -61,7 +61,7 @@ public sealed class ProgressStoreTests
         { Good.Replace("\"name\": \"Two\"", "\"name\": \"\\ud800\""), "$.levels[0].name" },
         { Good.Replace("\"levels\": [", "\"levels\": [ { \"number\": 2, \"name\": \"Two\", \"strokes\": 1, \"stars\": 3 },"), "$.levels[1]: expected one record per level" },
         { Good.Replace("\"levels\": [", "\"levels\": { \"a\": ") .Replace("] }", "} }"), "$.levels: expected an array" },
-        { Good + new string(' ', ProgressFileReader.MaxBytes), "more than the" },
+        { Good + new string(' ', ProgressFileReader.MaxBytes), "expected a file of at most 1048576 bytes" },
     };
 
     /// <summary>Whatever is wrong with the file, the store starts empty, says so once with the path and the reason, keeps the bad file aside and replaces it by an empty one.</summary>
