@@ -40,7 +40,7 @@ public static class EditCheck
         {
             LevelObjectDefinition obj = LevelTree.Get(level, path);
             string field = rest.TrimStart('.');
-            return $"{obj.Name}{(field.Length > 0 ? " " + field : "")}: expected {problem.Expected}";
+            return $"{obj.Name}{(field.Length > 0 ? ", " + field : "")}: expected {problem.Expected}";
         }
         return problem.JsonPath is null ? $"expected {problem.Expected}" : $"{problem.JsonPath}: expected {problem.Expected}";
     }

@@ -68,7 +68,7 @@ public sealed partial class LevelEditor
         var piece = new LevelObjectDefinition
         {
             Kind = LevelObjectKind.Cuttable,
-            Name = UniqueName("outline"),
+            Name = UniqueName("piece"),
             Position = at,
             Outline = corners,
         };
