@@ -25,6 +25,11 @@ public sealed partial class LevelEditor
         public Vec2 Current { get; set; }
         public LevelDefinition? Preview { get; set; }
         public bool Additive { get; init; }
+
+        /// <summary>How far the pointer must go before a press becomes a drag (a click moves nothing).</summary>
+        public float Reach { get; init; }
+
+        public bool Moved { get; set; }
     }
 
     /// <summary>The rectangle being dragged over objects (two corners in world units), or null.</summary>
@@ -159,6 +164,7 @@ public sealed partial class LevelEditor
                     Primary = m_selection[0],
                     Pivot = pivot,
                     Handle = handle,
+                    Reach = reach,
                 };
                 return;
             }
@@ -179,7 +185,7 @@ public sealed partial class LevelEditor
             {
                 m_selection = [picked];
             }
-            m_drag = new Drag { Kind = DragKind.Move, Start = point, Current = point, Layout = layout, Paths = LevelTree.Topmost(m_selection), Primary = picked };
+            m_drag = new Drag { Kind = DragKind.Move, Start = point, Current = point, Layout = layout, Paths = LevelTree.Topmost(m_selection), Primary = picked, Reach = reach };
             return;
         }
         if (!additive)
@@ -211,6 +217,11 @@ public sealed partial class LevelEditor
             return;
         }
         drag.Current = point;
+        if (!drag.Moved && Vec2.Distance(point, drag.Start) <= drag.Reach)
+        {
+            return;
+        }
+        drag.Moved = true;
         bool fine = keys.HasFlag(EditorKeys.Shift);
         drag.Preview = drag.Kind switch
         {

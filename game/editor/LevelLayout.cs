@@ -84,6 +84,7 @@ public sealed class LevelLayout
 
         if (obj.Children.Count > 0)
         {
+            int first = all.Count;
             Vec2 min = new(float.MaxValue, float.MaxValue), max = new(float.MinValue, float.MinValue);
             for (int i = 0; i < obj.Children.Count; i++)
             {
@@ -95,16 +96,22 @@ public sealed class LevelLayout
             {
                 placed.Min = min;
                 placed.Max = max;
-                // A group's box in its own frame: round its children's corners.
+                // A group's box in its own frame: round the footprints of everything below it.
                 Vec2 lmin = new(float.MaxValue, float.MaxValue), lmax = new(float.MinValue, float.MinValue);
-                foreach (Vec2 corner in (ReadOnlySpan<Vec2>)[min, new Vec2(max.x, min.y), max, new Vec2(min.x, max.y)])
+                for (int i = first; i < all.Count; i++)
                 {
-                    Vec2 l = placed.ToFrame(corner);
-                    lmin = Vec2.Min(lmin, l);
-                    lmax = Vec2.Max(lmax, l);
+                    foreach (Vec2 corner in all[i].Footprint)
+                    {
+                        Vec2 l = placed.ToFrame(corner);
+                        lmin = Vec2.Min(lmin, l);
+                        lmax = Vec2.Max(lmax, l);
+                    }
                 }
-                placed.LocalMin = lmin;
-                placed.LocalMax = lmax;
+                if (lmin.x <= lmax.x)
+                {
+                    placed.LocalMin = lmin;
+                    placed.LocalMax = lmax;
+                }
             }
         }
         return placed;

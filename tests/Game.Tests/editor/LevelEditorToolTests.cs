@@ -147,6 +147,20 @@ public sealed class LevelEditorToolTests : IDisposable
     }
 
     [Fact]
+    public void AClickWithoutAMoveChangesNothingEvenOffTheGrid()
+    {
+        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        Vec3 box = editor.Layout[ObjectPath.Of(1, 1)].WorldPosition;
+        LevelDefinition level = editor.Level;
+
+        Drag(editor, new Vec2(box.x, box.y), new Vec2(box.x + 0.05f, box.y), EditorKeys.None);
+
+        Assert.Same(level, editor.Level);
+        Assert.False(editor.CanUndo);
+        Assert.Equal([ObjectPath.Root(1)], editor.Selection);
+    }
+
+    [Fact]
     public void AChildOfATurnedGroupFollowsThePointerInTheWorld()
     {
         var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
