@@ -77,9 +77,11 @@ public sealed partial class EditorWindow
             case UiAction.Field:
                 ClickField(arg);
                 break;
+            case UiAction.ShowWitness when arg == FoundStrokes:
+                m_showFound = !m_showFound;
+                break;
             case UiAction.ShowWitness:
                 m_witness = m_witness == arg ? -1 : arg;
-                m_showFound = false;
                 break;
             case UiAction.PlayWitness when m_judging.Verdict is { } verdict && arg < verdict.Rules.Count:
                 StartPlay(verdict.Rules[arg].Witness, $"the strokes of \"{verdict.Rules[arg].Rule}\"");
@@ -97,6 +99,33 @@ public sealed partial class EditorWindow
     }
 
     private static string Number(float value) => LevelFileWriter.Number(value);
+
+    /// <summary>The argument of <see cref="UiAction.ShowWitness"/> that shows the strokes a search found.</summary>
+    private const int FoundStrokes = -2;
+
+    /// <summary>A job of the judge finished: the first broken rule's strokes are shown, and the status line says how it went.</summary>
+    private void JudgeFinished()
+    {
+        if (m_judging.Failure is { } failure)
+        {
+            m_editor.Say(failure, refusal: true);
+        }
+        else if (m_judging.Verdict is { } verdict)
+        {
+            m_witness = verdict.Rules.ToList().FindIndex(r => !r.Kept);
+            int broken = verdict.Rules.Count(r => !r.Kept);
+            m_editor.Say(broken == 0 ? $"Check: all {verdict.Rules.Count} rules kept" : $"Check: {broken} of {verdict.Rules.Count} rules broken (the first one's strokes are drawn)", refusal: broken > 0);
+        }
+        else if (m_judging.Found is { } found)
+        {
+            m_showFound = true;
+            m_editor.Say($"Found {found.Count} winning stroke{(found.Count == 1 ? "" : "s")} (drawn in green): keep them as the solution in the panel");
+        }
+        else if (m_judging.FoundNothing)
+        {
+            m_editor.Say("No winning stroke found", refusal: true);
+        }
+    }
 
     /// <summary>
     /// Swaps the view for a test play of the level as edited: the stage's world goes (only one world

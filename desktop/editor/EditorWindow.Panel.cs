@@ -264,7 +264,7 @@ public sealed partial class EditorWindow
             m_text.Button(boxes[2], "Show", unit, on: m_showFound, hover: Hover(boxes[2]));
             m_zones.Add(new UiZone(boxes[0], UiAction.KeepFound));
             m_zones.Add(new UiZone(boxes[1], UiAction.PlayFound));
-            m_zones.Add(new UiZone(boxes[2], UiAction.ShowWitness, -2));
+            m_zones.Add(new UiZone(boxes[2], UiAction.ShowWitness, FoundStrokes));
             y = boxes[2].Bottom + m_layout.Spacing;
         }
         else if (m_judging.FoundNothing)

@@ -210,7 +210,7 @@ public sealed partial class EditorWindow
             {
                 float size = m_layout.Unit;
                 string label = strokes.Count == 1 ? $"wait {Number(strokes[i].Wait)} s" : $"{i + 1}  wait {Number(strokes[i].Wait)} s";
-                m_text.Draw(label, a.X + 8f, a.Y - size - 4f, size, color);
+                m_text.Draw(label, a.X + 8f, a.Y + 6f, size, color);
             }
         }
     }

@@ -129,9 +129,9 @@ public sealed partial class EditorWindow : IDisposable
             Lay();
             HandleKeys();
             HandlePointer();
-            if (m_judging.Poll() && m_judging.Verdict is { } verdict)
+            if (m_judging.Poll())
             {
-                m_witness = verdict.Rules.ToList().FindIndex(r => !r.Kept);
+                JudgeFinished();
             }
             if (m_play is not null)
             {

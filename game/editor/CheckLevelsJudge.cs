@@ -68,7 +68,7 @@ public sealed partial class CheckLevelsJudge(Func<ProcessStartInfo> command) : I
             int used = won[0].Strokes;
             rules.Add(used < count
                 ? new JudgedRule(EveryStroke, false, $"won after {used} of its {count} strokes", [.. level.Solution.Take(used)])
-                : new JudgedRule(EveryStroke, true, $"the level was won only by the last of its {count} strokes", level.Solution));
+                : new JudgedRule(EveryStroke, true, count == 1 ? "its one stroke wins it" : $"won only once the last of its {count} strokes was drawn", level.Solution));
         }
         return new LevelVerdict(rules);
     }
