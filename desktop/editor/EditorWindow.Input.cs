@@ -32,11 +32,21 @@ public sealed partial class EditorWindow
         UiBox view = m_layout.View;
         m_playPointer.Sample(new Vec2(mouse.X - view.X, view.Bottom - mouse.Y), down && m_pressInView);
         m_pointer.Sample(new Vec2(mouse.X, mouse.Y), down && !m_pressInView);
+        // A modifier that was down at any moment of this poll counts for the keys pressed in it:
+        // Ctrl+S typed faster than the polls come (a busy frame) is still Ctrl+S when Ctrl went
+        // down, or came up, in the same poll as the S.
+        EditorKeys held = Modifiers() | ReleasedModifiers();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            held |= (KeyboardKey)key switch
+            {
+                KeyboardKey.LeftControl or KeyboardKey.RightControl => EditorKeys.Control,
+                KeyboardKey.LeftShift or KeyboardKey.RightShift => EditorKeys.Shift,
+                _ => EditorKeys.None,
+            };
             if (m_keys.Count < 64)
             {
-                m_keys.Add(((KeyboardKey)key, Modifiers()));
+                m_keys.Add(((KeyboardKey)key, held));
             }
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -47,6 +57,10 @@ public sealed partial class EditorWindow
             }
         }
     }
+
+    private static EditorKeys ReleasedModifiers() =>
+        (Raylib.IsKeyReleased(KeyboardKey.LeftShift) || Raylib.IsKeyReleased(KeyboardKey.RightShift) ? EditorKeys.Shift : EditorKeys.None)
+        | (Raylib.IsKeyReleased(KeyboardKey.LeftControl) || Raylib.IsKeyReleased(KeyboardKey.RightControl) ? EditorKeys.Control : EditorKeys.None);
 
     private static EditorKeys Modifiers() =>
         (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? EditorKeys.Shift : EditorKeys.None)

@@ -141,8 +141,9 @@ public sealed partial class EditorWindow : IDisposable
             {
                 m_stage?.Show(m_editor.Shown);
             }
-            UpdateTitle();
             Draw();
+            // After the frame is shown: a title naming the file says the editor is taking input.
+            UpdateTitle();
             Wait(start);
         }
     }
