@@ -56,8 +56,10 @@ public sealed class LevelStage : IDisposable
         }
         old?.SceneObject.Destroy();
         Builds++;
-        // Starts of what the build switched on; no time passes, so nothing moves.
+        // Starts of what the build switched on; no time passes, so nothing moves. The physics is
+        // brought up to date by hand, as it never steps: the builder's moves would pile up otherwise.
         World.Frame(0f);
+        World.Physics.SyncWithoutStep();
     }
 
     /// <summary>The pixel size the camera sees.</summary>
