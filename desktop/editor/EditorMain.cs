@@ -54,19 +54,11 @@ public static class EditorMain
             }
             return LevelEditor.New(path);
         }
-        try
+        if (LevelFileOpen.Read(path, out string? reason) is { } level)
         {
-            string name = Path.GetFileName(path);
-            return new LevelEditor(LevelFileParser.Parse(name, LevelFileReader.Read(path)), path);
+            return new LevelEditor(level, path);
         }
-        catch (LevelLoadException e)
-        {
-            problem = $"the level cannot be opened: {e.Message}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"the file cannot be read ({e.Message})";
-        }
+        problem = $"the level cannot be opened: {reason}";
         return null;
     }
 

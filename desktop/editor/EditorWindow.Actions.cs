@@ -114,7 +114,10 @@ public sealed partial class EditorWindow
         {
             m_witness = verdict.Rules.ToList().FindIndex(r => !r.Kept);
             int broken = verdict.Rules.Count(r => !r.Kept);
-            m_editor.Say(broken == 0 ? $"Check: all {verdict.Rules.Count} rules kept" : $"Check: {broken} of {verdict.Rules.Count} rules broken (the first one's strokes are drawn)", refusal: broken > 0);
+            string shown = m_witness >= 0 && verdict.Rules[m_witness].Witness.Count == 0
+                ? "Play beside it shows the level without a stroke"
+                : "the first one's strokes are drawn";
+            m_editor.Say(broken == 0 ? $"Check: all {verdict.Rules.Count} rules kept" : $"Check: {broken} of {verdict.Rules.Count} rules broken ({shown})", refusal: broken > 0);
         }
         else if (m_judging.Found is { } found)
         {

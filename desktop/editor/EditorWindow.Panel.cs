@@ -112,12 +112,22 @@ public sealed partial class EditorWindow
             m_fieldErrors.Clear();
             m_editKey = null;
         }
-        if (m_play is null)
+        if (m_play is null && !m_layout.Wide && width >= 440f)
         {
-            y = DrawFields(x, y, width);
-            y += pad;
+            // A panel under the level: the properties and the judge side by side.
+            float half = (width - pad) * 0.5f;
+            float top = y;
+            y = MathF.Max(DrawFields(x, top, half), DrawJudge(x + half + pad, top, half));
         }
-        y = DrawJudge(x, y, width);
+        else
+        {
+            if (m_play is null)
+            {
+                y = DrawFields(x, y, width);
+                y += pad;
+            }
+            y = DrawJudge(x, y, width);
+        }
         float content = y + m_panelScroll - panel.Y;
         m_panelScroll = Math.Clamp(m_panelScroll, 0f, MathF.Max(0f, content - panel.H + pad));
         Raylib.EndScissorMode();
