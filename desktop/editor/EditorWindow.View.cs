@@ -70,6 +70,19 @@ public sealed partial class EditorWindow
                 Polygon(placed.Footprint, new Color(255, 255, 255, 70), 1f, dashed: false);
             }
         }
+        foreach (PlacedObject group in layout.Objects)
+        {
+            if (group.Object.Kind == LevelObjectKind.Group)
+            {
+                // A group's own point, so that even an empty one can be seen and picked.
+                Vector2 p = PixelOf(new Vec2(group.WorldPosition.x, group.WorldPosition.y));
+                Color ink = selected.Contains(group.Path) ? s_selection : new Color(255, 255, 255, 150);
+                Raylib.DrawLineEx(V(p.X - 6f, p.Y), V(p.X, p.Y - 6f), 1.5f, ink);
+                Raylib.DrawLineEx(V(p.X, p.Y - 6f), V(p.X + 6f, p.Y), 1.5f, ink);
+                Raylib.DrawLineEx(V(p.X + 6f, p.Y), V(p.X, p.Y + 6f), 1.5f, ink);
+                Raylib.DrawLineEx(V(p.X, p.Y + 6f), V(p.X - 6f, p.Y), 1.5f, ink);
+            }
+        }
         foreach (ObjectPath path in e.Selection)
         {
             if (!layout.TryGet(path, out PlacedObject placed))

@@ -9,6 +9,8 @@ public sealed class EditorJudging(ILevelJudge judge) : IDisposable
     private BackgroundJob<LevelVerdict>? m_check;
     private BackgroundJob<IReadOnlyList<SolutionStroke>?>? m_search;
     private string? m_judgedText;
+    private LevelDefinition? m_compared;
+    private bool m_comparedStale;
 
     public ILevelJudge Judge { get; } = judge;
 
@@ -33,7 +35,16 @@ public sealed class EditorJudging(ILevelJudge judge) : IDisposable
     public string? Failure { get; private set; }
 
     /// <summary>Whether the results were made for a level with other contents than <paramref name="level"/>.</summary>
-    public bool Stale(LevelDefinition level) => m_judgedText is not null && m_judgedText != LevelFileWriter.Write(level);
+    public bool Stale(LevelDefinition level)
+    {
+        // Asked every frame: the level is written out once for each new level, not each time.
+        if (!ReferenceEquals(level, m_compared))
+        {
+            m_compared = level;
+            m_comparedStale = m_judgedText is not null && m_judgedText != LevelFileWriter.Write(level);
+        }
+        return m_comparedStale;
+    }
 
     /// <summary>Starts a check of <paramref name="level"/> (a job already running is cancelled first).</summary>
     public void StartCheck(LevelDefinition level)
@@ -58,6 +69,7 @@ public sealed class EditorJudging(ILevelJudge judge) : IDisposable
         FoundNothing = false;
         Failure = null;
         m_judgedText = LevelFileWriter.Write(level);
+        m_compared = null;
     }
 
     /// <summary>Stops the job that runs (its result is dropped).</summary>

@@ -163,7 +163,7 @@ public sealed class LevelLayout
     /// <summary>
     /// The object under <paramref name="point"/>: of those whose footprint holds it (or that lie
     /// within <paramref name="reach"/> of it), the smallest, so that a pin on a piece is picked
-    /// before the piece; null when there is none. Groups are never hit themselves.
+    /// before the piece; null when there is none. A group is hit through its children, an empty one at its point.
     /// </summary>
     public PlacedObject? Hit(Vec2 point, float reach)
     {
@@ -173,6 +173,13 @@ public sealed class LevelLayout
         {
             if (placed.Footprint.Length == 0)
             {
+                // An empty group covers nothing: it is picked by its point, as a pin is.
+                Vec2 at = new(placed.WorldPosition.x, placed.WorldPosition.y);
+                if (placed.Object.Kind == LevelObjectKind.Group && placed.Object.Children.Count == 0 && Vec2.Distance(at, point) <= MathF.Max(reach, PinRadius) && bestArea > 0.0)
+                {
+                    best = placed;
+                    bestArea = 0.0;
+                }
                 continue;
             }
             bool hit = placed.Contains(point) || DistanceTo(placed.Footprint, point) <= reach;

@@ -211,6 +211,20 @@ public sealed class LevelEditorToolTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyGroupIsPickedAtItsPoint()
+    {
+        LevelEditor editor = m_fixture.Open();
+        editor.BeginPlacing(LevelObjectKind.Group);
+        editor.Place(new Vec2(3f, 4f));
+        Click(editor, new Vec2(0f, -7f));
+        Assert.Equal([ObjectPath.Root(0)], editor.Selection);
+
+        Click(editor, new Vec2(3.05f, 4.02f));
+
+        Assert.Equal([ObjectPath.Root(4)], editor.Selection);
+    }
+
+    [Fact]
     public void ARectangleSelectsWhatItTouchesAndAnEmptyClickClearsTheSelection()
     {
         LevelEditor editor = m_fixture.Open();
