@@ -28,6 +28,11 @@ public static class EditorMain
     /// <summary>Opens the editor with the window options already checked; the exit code.</summary>
     public static int Run(ParseResult result, DesktopOptions options)
     {
+        if (Unused(options) is { } other)
+        {
+            Console.Error.WriteLine($"{other} cannot be used with {Flag}: the editor opens its own window and runs until it is closed.");
+            return Program.UsageError;
+        }
         string path = result.GetValue<string?>(Flag) is { Length: > 0 } given ? Path.GetFullPath(given) : FreeName(Directory.GetCurrentDirectory());
         if (Open(path, out string? problem) is not { } editor)
         {
@@ -61,6 +66,17 @@ public static class EditorMain
         problem = $"the level cannot be opened: {reason}";
         return null;
     }
+
+    /// <summary>The first option given that means a run of the game rather than the editor, or null.</summary>
+    private static string? Unused(DesktopOptions options) =>
+        options.Screenshot is not null ? "--screenshot"
+        : options.BenchFrames > 0 ? "--bench-frames"
+        : options.Record is not null ? "--record"
+        : options.Replay is not null ? "--replay"
+        : options.Sandbox ? "--sandbox"
+        : options.Stress ? "--stress"
+        : options.Solve ? "--solve"
+        : null;
 
     private static string FreeName(string folder)
     {

@@ -23,7 +23,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--size", "--bench-frames", "--sandbox",
             "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics", "--hand",
-            "--record", "--replay", "--check-levels", "--headless", "--events",
+            "--record", "--replay", "--check-levels", "--headless", "--events", "--edit",
         })
         {
             Assert.Contains(option, output);
