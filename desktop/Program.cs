@@ -57,6 +57,7 @@ public static class Program
             noMsaa, stroke, level, levels, solve, noAnalytics, hand, record, replay, probeFont,
         };
         HeadlessMain.AddOptions(root);
+        EditorMain.AddOptions(root);
         root.SetAction(Start);
         return root;
     }
@@ -76,6 +77,10 @@ public static class Program
         {
             Console.Error.WriteLine(OneLine(error!));
             return UsageError;
+        }
+        if (EditorMain.Wanted(result))
+        {
+            return EditorMain.Run(result, options);
         }
         TouchRecording? recording = null;
         if (options.Replay is { } replayPath)

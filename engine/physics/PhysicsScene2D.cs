@@ -120,6 +120,19 @@ public sealed partial class PhysicsScene2D : IDisposable
         ReportFaulted();
     }
 
+    /// <summary>
+    /// Brings the simulation in line with the components without letting any time pass: the
+    /// transforms, colliders and joints changed by code, and the contact pairs of the bodies moved
+    /// by code. For a world that is built and shown but never stepped (the level editor's view of a
+    /// level), where the library would otherwise keep every move since the first; a stepped world
+    /// does this in each step. No contact is reported and nothing moves.
+    /// </summary>
+    public void SyncWithoutStep()
+    {
+        Sync();
+        FindNewPairs();
+    }
+
     /// <summary>Brings the simulation in line with the components: transforms, colliders, joints.</summary>
     internal void Sync()
     {

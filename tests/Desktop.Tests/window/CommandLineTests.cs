@@ -36,7 +36,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--size", "--bench-frames", "--sandbox",
             "--font", "--mesh-churn", "--quit-after", "--stroke", "--no-msaa", "--level", "--levels", "--solve", "--no-analytics", "--hand",
-            "--record", "--replay", "--check-levels", "--headless", "--events", "--analyze-levels", "--json", "--budget", "--threads",
+            "--record", "--replay", "--check-levels", "--headless", "--events", "--analyze-levels", "--json", "--budget", "--threads", "--edit",
         })
         {
             Assert.Contains(option, output);

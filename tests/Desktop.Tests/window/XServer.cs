@@ -7,7 +7,9 @@ namespace Cleave.Desktop.Tests.Window;
 /// <summary>
 /// An X display for window tests: the one in $DISPLAY if set, else an Xvfb started here (and stopped on
 /// dispose). Xvfb picks a free display number itself and reports it on its standard output, so lock
-/// files left by servers that were killed never make it give up. <see cref="SkipReason"/> says why there
+/// files left by servers that were killed never make it give up. It does not reset when its last
+/// client leaves: a program that looks at the display, lets go and opens its window at once would
+/// otherwise meet the server in the middle of its reset and be refused. <see cref="SkipReason"/> says why there
 /// is none.
 /// </summary>
 public sealed class XServer : IDisposable
@@ -31,7 +33,7 @@ public sealed class XServer : IDisposable
             SkipReason = NoServer;
             return;
         }
-        var start = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        var start = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -29,6 +29,31 @@ public class PhysicsScene2DTests
     }
 
     [Fact]
+    public void SyncingWithoutAStepMovesNothingAndReportsNoContactThoughQueriesSeeTheMoves()
+    {
+        using World world = NewWorld();
+        Rigidbody2D a = Box(new Vec2(0f, 0f), new Vec2(1f, 1f), "A");
+        Rigidbody2D b = Box(new Vec2(5f, 0f), new Vec2(1f, 1f), "B");
+        var recorder = a.SceneObject.AddComponent<ContactRecorder>();
+        world.Frame(0f);
+
+        // Moved by code onto each other, again and again, as a view that rebuilds a level does.
+        for (int i = 0; i < 100; i++)
+        {
+            b.Transform.Position = new Vec3(i % 2 == 0 ? 0.5f : 0.6f, 0f, 0f);
+            world.Physics.SyncWithoutStep();
+        }
+
+        Assert.Equal(new Vec2(0f, 0f), a.Position);
+        Assert.Equal(new Vec2(0.6f, 0f), b.Position);
+        Assert.Empty(recorder.Collisions);
+        Assert.Equal("B", Physics2D.OverlapPoint(new Vec2(1f, 0f), LayerSet.All)?.Name);
+
+        Steps(world, 1);
+        Assert.Equal("B", Assert.Single(recorder.Collisions).Other);
+    }
+
+    [Fact]
     public void AColliderSwitchedOffInItsTriggerCallbackReportsNoMoreEnters()
     {
         using World world = NewWorld();
