@@ -57,6 +57,7 @@ public static class Program
             noMsaa, stroke, level, levels, solve, noAnalytics, hand, record, replay, probeFont,
         };
         HeadlessMain.AddOptions(root);
+        ProgramVersion.Use(root);
         root.SetAction(Start);
         return root;
     }
