@@ -13,7 +13,9 @@ public sealed class GameState : AGameManagerStateBase
 
     private readonly Action<Vec2> m_onEnemyKilled;
     private int m_remainingEnemiesCount;
-    // Whether the state is current, so that the death handler follows the component being switched off and on.
+    // Whether the state is current: the death handler, subscribed while the component is on,
+    // counts only then. Staying subscribed keeps the change of state free of allocation (taking a
+    // handler off a class-wide event makes a new invocation list).
     private bool m_playing;
 
     public GameState()
@@ -50,7 +52,6 @@ public sealed class GameState : AGameManagerStateBase
         Level = level;
         m_remainingEnemiesCount = level.Enemies.Count;
         GameWindow.SceneObject.SetActive(true);
-        Ragdoll.OnRagdollHitted += m_onEnemyKilled;
         m_playing = true;
         TutorialManager.LoadTutorialLine(DataManager.CurrentLevel);
         Analytics.NewProgressionEvent(ProgressionStatus.Start, "World_01", level.Name);
@@ -59,7 +60,6 @@ public sealed class GameState : AGameManagerStateBase
     public override void Exit()
     {
         GameWindow.SceneObject.SetActive(false);
-        Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
         m_playing = false;
     }
 
@@ -68,11 +68,8 @@ public sealed class GameState : AGameManagerStateBase
 
     protected override void OnEnable()
     {
-        if (m_playing)
-        {
-            Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
-            Ragdoll.OnRagdollHitted += m_onEnemyKilled;
-        }
+        Ragdoll.OnRagdollHitted -= m_onEnemyKilled;
+        Ragdoll.OnRagdollHitted += m_onEnemyKilled;
     }
 
     /// <summary>
@@ -102,6 +99,10 @@ public sealed class GameState : AGameManagerStateBase
 
     private void OnEnemyKilled(Vec2 contactPoint)
     {
+        if (!m_playing)
+        {
+            return;
+        }
         m_remainingEnemiesCount--;
         SplatPool.Get().Init(contactPoint);
         if (m_remainingEnemiesCount <= 0)
