@@ -86,7 +86,7 @@ public class SlicingBench
     /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
     /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
     /// </summary>
-    private static Mesh WithFanFaces(Mesh prism, int n)
+    internal static Mesh WithFanFaces(Mesh prism, int n)
     {
         Mesh fan = prism.Copy();
         int[] triangles = prism.GetTriangleSpan(0).ToArray();

@@ -58,6 +58,7 @@ public static class Program
         };
         HeadlessMain.AddOptions(root);
         EditorMain.AddOptions(root);
+        ProgramVersion.Use(root);
         root.SetAction(Start);
         return root;
     }

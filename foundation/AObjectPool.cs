@@ -85,6 +85,29 @@ public abstract class AObjectPool<T> : Component, IEnumerable<T> where T : Compo
         o.SceneObject.SetActive(!DisablePoolableObjects);
     }
 
+    /// <summary>
+    /// Clones objects until the pool holds at least <paramref name="count"/>, all waiting: the
+    /// first that many Gets then clone nothing (for objects handed out in play, such as a splat
+    /// where an enemy dies, whose clone would otherwise be made in that frame).
+    /// </summary>
+    public void Prefill(int count)
+    {
+        int missing = count - m_pooled.Count - m_poolable.Count;
+        if (missing <= 0)
+        {
+            return;
+        }
+        var made = new T[missing];
+        for (int i = 0; i < missing; i++)
+        {
+            made[i] = Get();
+        }
+        foreach (T o in made)
+        {
+            Return(o);
+        }
+    }
+
     /// <summary>Takes back every object handed out.</summary>
     public void ReturnAllPooled()
     {

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Reflection;
 using Raylib_cs;
 
 namespace Cleave.Desktop;
@@ -75,7 +76,11 @@ public static class FontProbe
         return Raylib.IsFontValid(font) ? 0 : NotLoaded;
     }
 
-    /// <summary>How to start this program as a probe: through the dotnet host or as its own executable; null when neither is known.</summary>
+    /// <summary>
+    /// How to start this program as a probe: through the dotnet host with the program's own assembly,
+    /// or as its own executable (an app host or a single-file build, which has no assembly file of its
+    /// own on disk); null when neither is known, as when another program hosts this code.
+    /// </summary>
     private static ProcessStartInfo? Command(string path)
     {
         string? host = Environment.ProcessPath;
@@ -89,17 +94,18 @@ public static class FontProbe
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        string hostName = Path.GetFileNameWithoutExtension(host);
-        if (hostName.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        string assemblyName = typeof(FontProbe).Assembly.GetName().Name ?? "";
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            string entry = typeof(FontProbe).Assembly.Location;
-            if (entry.Length == 0)
+            // Under the dotnet host the assembly sits in the base folder (next to the tests' too).
+            string entry = Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll");
+            if (!File.Exists(entry))
             {
                 return null;
             }
             start.ArgumentList.Add(entry);
         }
-        else if (!hostName.Equals(typeof(FontProbe).Assembly.GetName().Name, StringComparison.OrdinalIgnoreCase))
+        else if (Assembly.GetEntryAssembly() != typeof(FontProbe).Assembly)
         {
             return null;
         }

@@ -7,6 +7,7 @@ public sealed class SceneObject
 
     private readonly List<Component> m_components = [];
     private bool m_activeSelf;
+    private int m_layer;
 
     /// <summary>Creates an object at the top of the current world's hierarchy.</summary>
     public SceneObject(string name = "SceneObject", bool active = true)
@@ -30,7 +31,18 @@ public sealed class SceneObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>The index of the object's layer, from 0 to 31 (its name is in <see cref="World.Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (m_layer != value)
+            {
+                m_layer = value;
+                Transform.NotifyLayerChanged();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

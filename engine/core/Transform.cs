@@ -22,6 +22,9 @@ public sealed class Transform
     private Vec3 m_localScale = Vec3.One;
 
     private long m_version;
+
+    // The physics bodies that follow this transform, told when it moves (so the physics looks only at moved bodies).
+    private PhysicsBody? m_physicsHosts;
     private long m_cachedVersion = -1;
     private long m_cachedInverseVersion = -1;
     private Mat4 m_localToWorld;
@@ -287,10 +290,49 @@ public sealed class Transform
         return ++s_nextVersion;
     }
 
+    internal void AddPhysicsHost(PhysicsBody host)
+    {
+        host.NextOnTransform = m_physicsHosts;
+        m_physicsHosts = host;
+    }
+
+    internal void RemovePhysicsHost(PhysicsBody host)
+    {
+        if (m_physicsHosts == host)
+        {
+            m_physicsHosts = host.NextOnTransform;
+        }
+        else
+        {
+            for (PhysicsBody? h = m_physicsHosts; h is not null; h = h.NextOnTransform)
+            {
+                if (h.NextOnTransform == host)
+                {
+                    h.NextOnTransform = host.NextOnTransform;
+                    break;
+                }
+            }
+        }
+        host.NextOnTransform = null;
+    }
+
+    /// <summary>Tells the physics bodies of this transform that its object's layer changed.</summary>
+    internal void NotifyLayerChanged()
+    {
+        for (PhysicsBody? host = m_physicsHosts; host is not null; host = host.NextOnTransform)
+        {
+            host.OnTransformChanged();
+        }
+    }
+
     /// <summary>Marks this transform and its descendants as changed.</summary>
     private void MarkChanged()
     {
         m_version = NextVersion();
+        for (PhysicsBody? host = m_physicsHosts; host is not null; host = host.NextOnTransform)
+        {
+            host.OnTransformChanged();
+        }
         foreach (Transform child in m_children)
         {
             child.MarkChanged();

@@ -247,10 +247,12 @@ public sealed class HingeJoint2D : Component
         if (a.BodyType != BodyType.Static)
         {
             a.Awake = true;
+            World.Physics.Woke(a);
         }
         if (b.BodyType != BodyType.Static)
         {
             b.Awake = true;
+            World.Physics.Woke(b);
         }
     }
 
@@ -275,6 +277,9 @@ public sealed class HingeJoint2D : Component
     {
         if (m_joint is { } joint && joint.World is not null)
         {
+            // Taking a joint out wakes both its bodies.
+            World.Physics.Woke(joint.BodyA);
+            World.Physics.Woke(joint.BodyB);
             joint.World.Remove(joint);
         }
         m_joint = null;

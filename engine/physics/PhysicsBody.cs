@@ -24,6 +24,7 @@ internal sealed class PhysicsBody
     private AVector2 m_stepVelocity;
     private float m_stepAngularVelocity;
     private bool m_warnedPose;
+    private bool m_writing;
 
     /// <summary>
     /// How long a body must lie still before it is put to sleep even though the simulation has
@@ -36,6 +37,7 @@ internal sealed class PhysicsBody
         Scene = scene;
         Transform = transform;
         Rigidbody = rigidbody;
+        transform.AddPhysicsHost(this);
     }
 
     public PhysicsScene2D Scene { get; }
@@ -71,6 +73,38 @@ internal sealed class PhysicsBody
     public int Depth { get; set; }
 
     public int LayerStamp { get; set; }
+
+    /// <summary>Where the body is in the scene's step bookkeeping (see <see cref="PhysicsScene2D.SteppedBodyCount"/>).</summary>
+    public PhysicsScene2D.ActiveState State { get; set; }
+
+    /// <summary>Whether the body waits for the next sync to look at its transform and layers.</summary>
+    public bool IsQueued { get; set; }
+
+    /// <summary>When the body went live: its place among live bodies of the same depth.</summary>
+    public long LiveStamp { get; set; }
+
+    /// <summary>The next host on the same transform (a transform keeps the hosts that follow it).</summary>
+    public PhysicsBody? NextOnTransform { get; set; }
+
+    /// <summary>
+    /// Whether a step has work for the body: a static or kinematic body always (the contacts can
+    /// hand it values to put right, and the continuous pass's gate reads it), a dynamic one while
+    /// it is awake, and while it sleeps until it has lain still for <see cref="StillTimeToSleep"/>
+    /// (the time runs on in its sleep, see <see cref="SleepIfStill"/>), or while its pose waits to
+    /// be written back to its transform (a refused pose, a setter's move). Past that its state is
+    /// what it was, and only something that wakes it or moves its transform makes work again.
+    /// </summary>
+    public bool NeedsStep => m_body is { } body &&
+        (body.BodyType != BodyType.Dynamic || body.Awake || m_stillTime < StillTimeToSleep || float.IsNaN(m_lastAngle));
+
+    /// <summary>The transform moved (not by this body's own write) or its object's layer changed.</summary>
+    public void OnTransformChanged()
+    {
+        if (!m_writing)
+        {
+            Scene.Touch(this);
+        }
+    }
 
     /// <summary>Creates the simulated body on first use, at the transform's pose.</summary>
     public Body EnsureCreated()
@@ -157,6 +191,7 @@ internal sealed class PhysicsBody
             Scene.AetherWorld.Remove(m_body);
             m_body = null;
         }
+        Transform.RemovePhysicsHost(this);
     }
 
     /// <summary>Whether code changed the transform since the body last read or wrote it.</summary>
@@ -221,7 +256,7 @@ internal sealed class PhysicsBody
         if (p != body.Position || angle != body.Rotation)
         {
             Scene.Teleport(body, ref p, angle);
-            WakeWithNeighbours(body);
+            WakeWithNeighbours(Scene, body);
             Rigidbody?.OnTeleported();
         }
         m_refRotation = rotation;
@@ -326,8 +361,10 @@ internal sealed class PhysicsBody
     {
         (float sin, float cos) = MathF.SinCos((angle - m_refAngle) * 0.5f);
         var turn = new Quat(0f, 0f, sin, cos);
+        m_writing = true;
         Transform.Rotation = turn * m_refRotation;
         Transform.Position = new Vec3(p.X, p.Y, m_refZ);
+        m_writing = false;
         m_lastPosition = p;
         m_lastAngle = angle;
         m_syncedVersion = Transform.Version;
@@ -394,7 +431,7 @@ internal sealed class PhysicsBody
         return depth;
     }
 
-    private static void WakeWithNeighbours(Body body)
+    private static void WakeWithNeighbours(PhysicsScene2D scene, Body body)
     {
         if (!body.Enabled)
         {
@@ -403,12 +440,14 @@ internal sealed class PhysicsBody
         if (body.BodyType != BodyType.Static)
         {
             body.Awake = true;
+            scene.Woke(body);
         }
         for (var edge = body.ContactList; edge is not null; edge = edge.Next)
         {
             if (edge.Other.BodyType != BodyType.Static)
             {
                 edge.Other.Awake = true;
+                scene.Woke(edge.Other);
             }
         }
     }

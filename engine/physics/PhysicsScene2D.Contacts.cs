@@ -37,6 +37,9 @@ public sealed partial class PhysicsScene2D
 
     private bool OnBeginContact(Contact contact)
     {
+        // A contact that begins or ends wakes both bodies.
+        Wake(contact.FixtureA.Body);
+        Wake(contact.FixtureB.Body);
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b)
         {
             return true;
@@ -69,6 +72,14 @@ public sealed partial class PhysicsScene2D
 
     private void OnEndContact(Contact contact)
     {
+        if (contact.FixtureA?.Body is { } bodyA)
+        {
+            Wake(bodyA);
+        }
+        if (contact.FixtureB?.Body is { } bodyB)
+        {
+            Wake(bodyB);
+        }
         if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b)
         {
             return;

@@ -38,9 +38,9 @@ public sealed partial class PhysicsScene2D
         }
         m_fastCount = 0;
         float gravity = m_aether.Gravity.Length();
-        for (int i = 0; i < m_live.Count; i++)
+        for (int i = 0; i < m_active.Count; i++)
         {
-            PhysicsBody host = m_live[i];
+            PhysicsBody host = m_active[i];
             if (host.Body is not { Enabled: true, Awake: true } body || body.BodyType == BodyType.Static || body.FixtureList.Count == 0)
             {
                 continue;
@@ -55,9 +55,9 @@ public sealed partial class PhysicsScene2D
                 AddFastBox(box, reach);
             }
         }
-        for (int i = 0; i < m_live.Count; i++)
+        for (int i = 0; i < m_active.Count; i++)
         {
-            PhysicsBody host = m_live[i];
+            PhysicsBody host = m_active[i];
             if (host.Body is not { Enabled: true } body || body.BodyType == BodyType.Dynamic)
             {
                 continue;
@@ -65,11 +65,15 @@ public sealed partial class PhysicsScene2D
             bool needed = false;
             if (body.FixtureList.Count > 0)
             {
-                AABB own = FixtureBox(body);
                 needed = body.BodyType == BodyType.Kinematic && body.Awake && Reach(body, 0f, dt, out _) > SlowReach;
-                for (int f = 0; f < m_fastCount && !needed; f++)
+                if (!needed && m_fastCount > 0)
                 {
-                    needed = AABB.TestOverlap(ref m_fastBoxes[f], ref own);
+                    // With no fast body about, no static body's box is needed.
+                    AABB own = FixtureBox(body);
+                    for (int f = 0; f < m_fastCount && !needed; f++)
+                    {
+                        needed = AABB.TestOverlap(ref m_fastBoxes[f], ref own);
+                    }
                 }
             }
             if (body.IgnoreCCD == needed)

@@ -92,7 +92,11 @@ public sealed partial class PhysicsScene2D : IDisposable
     /// <summary>How many syncs have run; tells apart changes made together from changes made apart.</summary>
     internal long SyncCount { get; private set; }
 
-    /// <summary>One fixed step: push changed transforms, step, pull poses back, dispatch contacts. The world calls it from its fixed loop; benchmarks call it directly.</summary>
+    /// <summary>
+    /// One fixed step: push changed transforms, step, pull poses back, dispatch contacts. The world
+    /// calls it from its fixed loop; benchmarks call it directly. Only the bodies the step has work
+    /// for are walked (see <see cref="m_active"/>): a sleeping body costs nothing until it wakes.
+    /// </summary>
     public void Simulate(float dt)
     {
         if (m_disposed || dt <= 0f)
@@ -113,11 +117,14 @@ public sealed partial class PhysicsScene2D : IDisposable
         {
             m_stepping = false;
         }
+        WakeIslands();
+        MergeWoken();
         PullBack(dt);
         TakeOutFaulted();
         ForgetSeparatedPairs();
         DispatchContacts();
         ReportFaulted();
+        CheckNoneLeftOut();
     }
 
     /// <summary>
@@ -141,22 +148,14 @@ public sealed partial class PhysicsScene2D : IDisposable
             return;
         }
         SyncCount++;
-        for (int i = 0; i < m_live.Count; i++)
-        {
-            PhysicsBody host = m_live[i];
-            host.PushIfChanged();
-            List<Collider2D> colliders = host.Colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                colliders[c].RefreshLayerIfChanged();
-            }
-        }
+        SyncMoved();
         FlushColliders();
         for (int i = 0; i < m_dirtyJoints.Count; i++)
         {
             m_dirtyJoints[i].Refresh();
         }
         m_dirtyJoints.Clear();
+        MergeWoken();
     }
 
     /// <summary>Builds or moves the fixtures of colliders changed since the last sync, then lets the bodies switched on meanwhile take part.</summary>
@@ -208,7 +207,10 @@ public sealed partial class PhysicsScene2D : IDisposable
 
     internal void QueueJoint(HingeJoint2D joint) => m_dirtyJoints.Add(joint);
 
-    /// <summary>Adds a body to the live list, after the last body not deeper than it.</summary>
+    /// <summary>
+    /// Adds a body to the live list, after the last body not deeper than it, and to the step's
+    /// bodies; the next sync looks at its layers.
+    /// </summary>
     internal void AddLive(PhysicsBody body)
     {
         int index = m_live.Count;
@@ -217,16 +219,28 @@ public sealed partial class PhysicsScene2D : IDisposable
             index--;
         }
         m_live.Insert(index, body);
+        Join(body);
+        Touch(body);
     }
 
-    internal void RemoveLive(PhysicsBody body) => m_live.Remove(body);
+    internal void RemoveLive(PhysicsBody body)
+    {
+        m_live.Remove(body);
+        Leave(body);
+    }
+
+    /// <summary>Code or a joint woke <paramref name="body"/>: it joins the step's bodies at the next sync.</summary>
+    internal void Woke(Body body) => Wake(body);
+
+    /// <summary>Code used the simulated body of <paramref name="host"/>, which may wake it.</summary>
+    internal void Woke(PhysicsBody host) => Wake(host);
 
     private void ApplyGravityScales()
     {
         AVector2 gravity = m_aether.Gravity;
-        for (int i = 0; i < m_live.Count; i++)
+        for (int i = 0; i < m_active.Count; i++)
         {
-            m_live[i].Rigidbody?.ApplyScaledGravity(gravity);
+            m_active[i].Rigidbody?.ApplyScaledGravity(gravity);
         }
     }
 
@@ -234,32 +248,67 @@ public sealed partial class PhysicsScene2D : IDisposable
     /// Writes the pose of every moved body to its transform, parents before children, and sends
     /// still bodies to sleep. A dynamic body the step left with a pose or velocity that is not
     /// finite is set aside for <see cref="TakeOutFaulted"/>; a static or kinematic one is put back.
+    /// A body that now sleeps for good leaves the step's bodies. Last, the sleeping bodies whose
+    /// transform moved with a parent's are put back where their bodies are.
     /// </summary>
     private void PullBack(float dt)
     {
         bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
-        for (int i = 0; i < m_live.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < m_active.Count; i++)
         {
-            PhysicsBody host = m_live[i];
+            PhysicsBody host = m_active[i];
             if (!host.IsStateFinite())
             {
                 if (host.Body!.BodyType == BodyType.Dynamic)
                 {
                     m_faulted.Add(host);
+                    m_active[kept++] = host;
                     continue;
                 }
                 host.Repair();
             }
-            if (host.Rigidbody is null)
+            if (host.Rigidbody is not null)
             {
-                continue;
+                host.PullBack();
+                if (sleep)
+                {
+                    host.SleepIfStill(dt);
+                }
             }
-            host.PullBack();
-            if (sleep)
+            if (host.NeedsStep)
             {
-                host.SleepIfStill(dt);
+                m_active[kept++] = host;
+            }
+            else
+            {
+                host.State = ActiveState.None;
             }
         }
+        m_active.RemoveRange(kept, m_active.Count - kept);
+        PullBackMoved();
+    }
+
+    /// <summary>
+    /// Pulls back the bodies whose transforms a parent's write moved (the rest of the queue, static
+    /// colliders on moved objects, is pushed at the next sync), parents first: the queue is in the
+    /// order the writes reached them, and a body written again queues again.
+    /// </summary>
+    private void PullBackMoved()
+    {
+        int kept = 0;
+        for (int i = 0; i < m_moved.Count; i++)
+        {
+            PhysicsBody host = m_moved[i];
+            if (host.Rigidbody is null || !host.IsEnabled)
+            {
+                m_moved[kept++] = host;
+                continue;
+            }
+            host.IsQueued = false;
+            host.PullBack();
+        }
+        m_moved.RemoveRange(kept, m_moved.Count - kept);
     }
 
     /// <summary>
@@ -268,9 +317,9 @@ public sealed partial class PhysicsScene2D : IDisposable
     /// </summary>
     private void TakeOutNonFinite()
     {
-        for (int i = 0; i < m_live.Count; i++)
+        for (int i = 0; i < m_active.Count; i++)
         {
-            PhysicsBody host = m_live[i];
+            PhysicsBody host = m_active[i];
             if (host.IsStateFinite())
             {
                 host.RememberMotion();
@@ -326,6 +375,9 @@ public sealed partial class PhysicsScene2D : IDisposable
         }
         m_disposed = true;
         m_live.Clear();
+        m_active.Clear();
+        m_woken.Clear();
+        m_moved.Clear();
         m_dirtyColliders.Clear();
         m_dirtyJoints.Clear();
         m_pendingEnables.Clear();

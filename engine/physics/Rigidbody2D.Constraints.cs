@@ -49,6 +49,9 @@ public sealed partial class Rigidbody2D
     {
         if (m_constraintJoint is { } joint && joint.World is not null)
         {
+            // Taking a joint out wakes both its bodies.
+            World.Physics.Woke(joint.BodyA);
+            World.Physics.Woke(joint.BodyB);
             joint.World.Remove(joint);
         }
         m_constraintJoint = null;

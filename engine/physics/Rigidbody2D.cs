@@ -47,7 +47,22 @@ public sealed partial class Rigidbody2D : Component
     /// </summary>
     public event Action<Rigidbody2D>? Faulted;
 
-    private Body? LiveBody => m_host?.Body;
+    /// <summary>The simulated body, for code that reads or changes it: that may wake it, so the scene looks at it at the next sync.</summary>
+    private Body? LiveBody
+    {
+        get
+        {
+            if (m_host is not { Body: { } body } host)
+            {
+                return null;
+            }
+            if (host.State == PhysicsScene2D.ActiveState.None)
+            {
+                host.Scene.Woke(host);
+            }
+            return body;
+        }
+    }
 
     public RigidbodyType2D BodyType
     {

@@ -17,8 +17,21 @@ public sealed class ParticleSystem : Component
     private uint m_seed = 0x9E3779B9u;
     private readonly RaycastHit2D[] m_floorHit = new RaycastHit2D[1];
 
-    /// <summary>Particles in one burst.</summary>
-    public int BurstCount { get; set; } = 16;
+    /// <summary>Particles in one burst; room for a burst is made when it is set, so a burst played later allocates nothing.</summary>
+    public int BurstCount
+    {
+        get => m_burstCount;
+        set
+        {
+            m_burstCount = value;
+            if (value > m_particles.Length)
+            {
+                Array.Resize(ref m_particles, value);
+            }
+        }
+    }
+
+    private int m_burstCount = 16;
 
     /// <summary>Seconds a particle lives.</summary>
     public float Lifetime { get; set; } = 0.6f;

@@ -5,6 +5,9 @@ public sealed class GameHud : Component
     private int m_shownEnemies = -1;
     private int m_shownStrokes = -1;
     private int m_shownPar = -1;
+    // "n ENEMIES LEFT" for 0 up to the most enemies seen at once, made when a level shows its
+    // count first, so that the label a kill sets is one made before.
+    private string[] m_enemiesTexts = [];
 
     public GameState GameState { get; set; } = null!;
 
@@ -21,6 +24,20 @@ public sealed class GameHud : Component
 
     protected override void Update() => Refresh();
 
+    private string EnemiesText(int enemies)
+    {
+        if (enemies >= m_enemiesTexts.Length)
+        {
+            var texts = new string[enemies + 1];
+            for (int n = 0; n < texts.Length; n++)
+            {
+                texts[n] = n == 1 ? "1 ENEMY LEFT" : n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENEMIES LEFT";
+            }
+            m_enemiesTexts = texts;
+        }
+        return m_enemiesTexts[enemies];
+    }
+
     private void Refresh()
     {
         int level = DataManager.CurrentLevel;
@@ -33,7 +50,7 @@ public sealed class GameHud : Component
         if (enemies != m_shownEnemies)
         {
             m_shownEnemies = enemies;
-            EnemiesLabel.Value = enemies == 1 ? "1 ENEMY LEFT" : enemies.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENEMIES LEFT";
+            EnemiesLabel.Value = EnemiesText(enemies);
         }
         int strokes = GameState.Strokes;
         int par = GameState.Level?.Par ?? 0;

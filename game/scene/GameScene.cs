@@ -72,6 +72,8 @@ public sealed partial class GameScene
         database.Levels = [.. levels];
         databaseObj.SetActive(true);
         scene.LevelDatabase = database;
+        // A splat for every enemy of the largest level, made now rather than in the frame of a kill.
+        scene.Splats.Prefill(levels.Max(level => level.Enemies.Count));
         return scene;
     }
 

@@ -58,6 +58,28 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void PrefillClonesOnlyWhatIsMissingAndLeavesItAllWaiting()
+    {
+        PiecePool pool = NewPool();
+        Piece out1 = pool.Get();
+
+        pool.Prefill(3);
+
+        Assert.Equal(3, m_clones);
+        Assert.Equal(2, pool.ReturnedCount);
+        Assert.Same(out1, Assert.Single(pool));
+        Piece first = pool.Get();
+        Piece second = pool.Get();
+        Assert.False(first == out1 || second == out1 || first == second);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal(3, m_clones);
+        // Nothing is missing: no clone.
+        pool.Prefill(2);
+        Assert.Equal(3, m_clones);
+        Assert.Empty(m_log.Entries);
+    }
+
+    [Fact]
     public void MisuseIsLoggedAndIgnored()
     {
         PiecePool pool = NewPool();
