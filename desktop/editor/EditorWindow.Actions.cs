@@ -191,7 +191,7 @@ public sealed partial class EditorWindow
         StopPlay();
         if (m_editor.SetSolution(solution) is null)
         {
-            m_editor.Say($"Kept {solution.Count} stroke{(solution.Count == 1 ? "" : "s")} as the solution{(won ? "" : " (the level was not won with them)")}; Check plays them as the game's checker does.", refusal: !won);
+            m_editor.Say($"Kept {solution.Count} stroke{(solution.Count == 1 ? "" : "s")} as the solution{(won ? "" : " (the level was not won with them)")}; Check judges them with the level analyzer.", refusal: !won);
         }
     }
 

@@ -284,7 +284,7 @@ public sealed partial class EditorWindow
         }
         if (m_judging.Verdict is null && m_judging.Found is null && !m_judging.FoundNothing && m_judging.Failure is null)
         {
-            foreach (string line in m_text.Wrap("Check (F6) plays the level as the game's checker does; Find a solution (F7) tries strokes across every piece.", width, small))
+            foreach (string line in m_text.Wrap("Check (F6) runs the level analyzer on every quality rule; Find a solution (F7) searches for strokes that win.", width, small))
             {
                 m_text.Draw(line, x, y, small, s_dim);
                 y += small * 1.25f;

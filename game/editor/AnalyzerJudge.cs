@@ -21,7 +21,9 @@ public sealed class AnalyzerJudge(Func<string> path, AnalyzerBudget budget) : IL
         }
         LevelReport report = LevelAnalyzer.Analyze(level, NumberInFolder(path()), budget, progress, cancel);
         cancel.ThrowIfCancellationRequested();
-        return new LevelVerdict([.. report.Rules.Select(r => new JudgedRule(r.Rule, r.Kept, r.Reason, r.Witness))]);
+        // A kept rule is shown by the level's own solution; keeping "plays itself" is shown by playing without a stroke.
+        return new LevelVerdict([.. report.Rules.Select(r => new JudgedRule(r.Rule, r.Kept, r.Reason,
+            r.Kept && r.Witness.Count == 0 && r.Rule != LevelAnalyzer.PlaysItselfRule ? level.Solution : r.Witness))]);
     }
 
     public IReadOnlyList<SolutionStroke>? FindSolution(LevelDefinition level, int strokes, IProgress<float>? progress, CancellationToken cancel)

@@ -20,6 +20,10 @@ public sealed class AnalyzerJudgeTests
 
         JudgedRule judged = Assert.Single(verdict.Rules, r => r.Rule == rule);
         Assert.True(judged.Kept == kept, $"{judged.Rule}: {judged.Reason}");
+        if (kept && rule != LevelAnalyzer.PlaysItselfRule)
+        {
+            Assert.Equal(level.Solution, judged.Witness); // a kept rule is shown by the solution
+        }
     }
 
     [Fact]
