@@ -93,8 +93,10 @@ public class SlicingBench
         ReadOnlySpan<Vec3> v = prism.VertexSpan;
         for (int face = 0; face < 2; face++)
         {
+            // The prism builder interleaves the two faces' triangles, so the winding is taken
+            // from the face's own normal (−z at the front, +z at the back), not from a triangle.
             int first = face * (n - 2) * 3, origin = face * n;
-            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
+            float winding = prism.NormalSpan[origin].z;
             for (int i = 0; i < n - 2; i++)
             {
                 int b = origin + i + 1, c = origin + i + 2;
