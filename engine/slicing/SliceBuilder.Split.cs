@@ -254,13 +254,7 @@ internal sealed partial class SliceBuilder
     {
         ReadOnlySpan<int> places = m_places.Span;
         m_pointOf.Resize(places.Length);
-        Span<int> pointOf = m_pointOf.Span[..places.Length];
-        ReadOnlySpan<Vec3> cutPositions = m_cutPositions.Span, positions = source.Positions;
-        for (int k = 0; k < places.Length; k++)
-        {
-            int place = places[k];
-            pointOf[k] = m_points.Number(place >= 0 ? cutPositions[place] : positions[~place]);
-        }
+        m_points.NumberAll(places, m_cutPositions.Span, source.Positions, m_pointOf.Span);
     }
 
     /// <summary>The rim's edges from point places to cut points; an edge whose two ends became one point is dropped.</summary>
