@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 
 namespace Cleave.Bench;
 
@@ -13,11 +14,33 @@ namespace Cleave.Bench;
 /// the copies' error bars to settle.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 8, iterationCount: 30)]
+[Config(typeof(Config))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class SlicingBench
 {
+    /// <summary>The runtime's setting for the size from which arrays go to the large-object heap.</summary>
+    internal const string LargeObjectLimit = "DOTNET_GCLOHThreshold";
+
+    /// <summary>1 MiB (hexadecimal, as the runtime reads it): above every array these benchmarks make.</summary>
+    internal const string LargeObjectBytes = "0x100000";
+
+    /// <summary>
+    /// The halves of the 10,000-triangle meshes have arrays over 85,000 bytes, which would go to
+    /// the large-object heap and be collected only by full collections: the figures would then
+    /// measure the collector, on outputs several times larger than any in play (pieces stay under
+    /// about 1,600 vertices). The limit is raised for these runs so that every size is measured
+    /// the way play allocates.
+    /// </summary>
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(8).WithIterationCount(30)
+                .WithEnvironmentVariable(LargeObjectLimit, LargeObjectBytes));
+        }
+    }
+
     private Mesh m_box = null!;
     private Mesh m_circle24 = null!;
     private Mesh m_large = null!;
