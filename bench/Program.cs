@@ -10,6 +10,10 @@ public static class Program
         {
             return SoakCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "slice-digest")
+        {
+            return SliceDigestCommand.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "frame-allocations")
         {
             return FrameAllocationsCommand.Run(args[1..]);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 
 namespace Cleave.Bench;
 
@@ -13,11 +14,33 @@ namespace Cleave.Bench;
 /// the copies' error bars to settle.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 8, iterationCount: 30)]
+[Config(typeof(Config))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class SlicingBench
 {
+    /// <summary>The runtime's setting for the size from which arrays go to the large-object heap.</summary>
+    internal const string LargeObjectLimit = "DOTNET_GCLOHThreshold";
+
+    /// <summary>1 MiB (hexadecimal, as the runtime reads it): above every array these benchmarks make.</summary>
+    internal const string LargeObjectBytes = "0x100000";
+
+    /// <summary>
+    /// The halves of the 10,000-triangle meshes have arrays over 85,000 bytes, which would go to
+    /// the large-object heap and be collected only by full collections: the figures would then
+    /// measure the collector, on outputs several times larger than any in play (pieces stay under
+    /// about 1,600 vertices). The limit is raised for these runs so that every size is measured
+    /// the way play allocates.
+    /// </summary>
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(8).WithIterationCount(30)
+                .WithEnvironmentVariable(LargeObjectLimit, LargeObjectBytes));
+        }
+    }
+
     private Mesh m_box = null!;
     private Mesh m_circle24 = null!;
     private Mesh m_large = null!;
@@ -93,8 +116,10 @@ public class SlicingBench
         ReadOnlySpan<Vec3> v = prism.VertexSpan;
         for (int face = 0; face < 2; face++)
         {
+            // The prism builder interleaves the two faces' triangles, so the winding is taken
+            // from the face's own normal (−z at the front, +z at the back), not from a triangle.
             int first = face * (n - 2) * 3, origin = face * n;
-            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
+            float winding = prism.NormalSpan[origin].z;
             for (int i = 0; i < n - 2; i++)
             {
                 int b = origin + i + 1, c = origin + i + 2;

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 
 namespace Cleave.Bench;
 
@@ -8,12 +10,27 @@ namespace Cleave.Bench;
 /// should stay flat as the sides grow: a slice's work is linear in the mesh.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 6, iterationCount: 20)]
+[Config(typeof(Config))]
 public class SlicingSidesBench
 {
     private Mesh m_builder = null!;
     private Mesh m_fan = null!;
     private Plane3 m_plane;
+
+    /// <summary>
+    /// At 4,096 sides a half's arrays pass 85,000 bytes and would go to the large-object heap,
+    /// whose collections are full ones: the figure would then measure the collector, on outputs
+    /// ten times larger than any in play (pieces stay under about 1,600 vertices). The limit is
+    /// raised for these runs so that every size is measured the way play allocates.
+    /// </summary>
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(6).WithIterationCount(20)
+                .WithEnvironmentVariable(SlicingBench.LargeObjectLimit, SlicingBench.LargeObjectBytes));
+        }
+    }
 
     [Params(64, 512, 4096)]
     public int Sides { get; set; } = 64;

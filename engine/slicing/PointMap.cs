@@ -26,35 +26,58 @@ internal sealed class PointMap
         }
     }
 
+    /// <summary>The number of one position (see <see cref="NumberAll"/>).</summary>
     public int Number(Vec3 position)
     {
-        position = new Vec3(position.x + 0f, position.y + 0f, position.z + 0f);
-        int number = m_points.Count;
-        if (2 * (number + 1) > m_entries.Length)
+        Span<int> number = stackalloc int[1];
+        NumberAll([0], new ReadOnlySpan<Vec3>(in position), [], number);
+        return number[0];
+    }
+
+    /// <summary>
+    /// Numbers many positions in order, as one at a time would: position k is <paramref name="cutPositions"/>[place] for a place ≥ 0, else
+    /// <paramref name="sourcePositions"/>[~place], and its number goes to <paramref name="numbers"/>[k].
+    /// The table is grown for all of them first, so the loop keeps its state in registers.
+    /// </summary>
+    public void NumberAll(ReadOnlySpan<int> places, ReadOnlySpan<Vec3> cutPositions, ReadOnlySpan<Vec3> sourcePositions, Span<int> numbers)
+    {
+        int count = m_points.Count;
+        while (2 * (count + places.Length) > m_entries.Length)
         {
             Grow();
         }
-        int x = BitConverter.SingleToInt32Bits(position.x);
-        int y = BitConverter.SingleToInt32Bits(position.y);
-        int z = BitConverter.SingleToInt32Bits(position.z);
+        m_points.Reserve(count + places.Length);
+        Span<Vec3> points = m_points.Items;
         Entry[] entries = m_entries;
-        ReadOnlySpan<Vec3> points = m_points.Span;
         int mask = entries.Length - 1;
-        for (int slot = Slot(x, y, z); ; slot = (slot + 1) & mask)
+        int generation = m_generation;
+        for (int k = 0; k < places.Length; k++)
         {
-            ref Entry entry = ref entries[slot];
-            if (entry.generation != m_generation)
+            int place = places[k];
+            Vec3 position = place >= 0 ? cutPositions[place] : sourcePositions[~place];
+            position = new Vec3(position.x + 0f, position.y + 0f, position.z + 0f);
+            int x = BitConverter.SingleToInt32Bits(position.x);
+            int y = BitConverter.SingleToInt32Bits(position.y);
+            int z = BitConverter.SingleToInt32Bits(position.z);
+            for (int slot = Slot(x, y, z); ; slot = (slot + 1) & mask)
             {
-                entry = new Entry(number, m_generation);
-                m_points.Add(position);
-                return number;
-            }
-            Vec3 p = points[entry.number];
-            if (BitConverter.SingleToInt32Bits(p.x) == x && BitConverter.SingleToInt32Bits(p.y) == y && BitConverter.SingleToInt32Bits(p.z) == z)
-            {
-                return entry.number;
+                ref Entry entry = ref entries[slot];
+                if (entry.generation != generation)
+                {
+                    entry = new Entry(count, generation);
+                    points[count] = position;
+                    numbers[k] = count++;
+                    break;
+                }
+                Vec3 p = points[entry.number];
+                if (BitConverter.SingleToInt32Bits(p.x) == x && BitConverter.SingleToInt32Bits(p.y) == y && BitConverter.SingleToInt32Bits(p.z) == z)
+                {
+                    numbers[k] = entry.number;
+                    break;
+                }
             }
         }
+        m_points.Resize(count);
     }
 
     private int Slot(int x, int y, int z)

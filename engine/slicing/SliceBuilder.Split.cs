@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cleave.Engine;
 
 internal sealed partial class SliceBuilder
@@ -37,6 +39,59 @@ internal sealed partial class SliceBuilder
                 d += 3;
                 below = true;
             }
+            else if (s0 != 0 && s1 != 0 && s2 != 0)
+            {
+                // Crossing with no vertex on the plane, the usual split: one vertex alone on its
+                // side (a) gives a triangle there and its other two (b, c) a quad on the other.
+                int a, b, c;
+                if (s0 == s2)
+                {
+                    (a, b, c) = (i1, i2, i0);
+                }
+                else if (s0 == s1)
+                {
+                    (a, b, c) = (i2, i0, i1);
+                }
+                else
+                {
+                    (a, b, c) = (i0, i1, i2);
+                }
+                int cutAb = Cut(source, a, b), cutCa = Cut(source, c, a);
+                CutPoint xab = m_cuts[cutAb], xca = m_cuts[cutCa];
+                int ma = map[a], mb = map[b], mc = map[c];
+                if (sides[a] > 0)
+                {
+                    upItems[u] = ma;
+                    upItems[u + 1] = xab.Upper;
+                    upItems[u + 2] = xca.Upper;
+                    u += 3;
+                    downItems[d] = xab.Lower;
+                    downItems[d + 1] = mb;
+                    downItems[d + 2] = mc;
+                    downItems[d + 3] = xab.Lower;
+                    downItems[d + 4] = mc;
+                    downItems[d + 5] = xca.Lower;
+                    d += 6;
+                    m_splitRim.Add(new EdgeKey(xab.Point, xca.Point));
+                }
+                else
+                {
+                    downItems[d] = ma;
+                    downItems[d + 1] = xab.Lower;
+                    downItems[d + 2] = xca.Lower;
+                    d += 3;
+                    upItems[u] = xab.Upper;
+                    upItems[u + 1] = mb;
+                    upItems[u + 2] = mc;
+                    upItems[u + 3] = xab.Upper;
+                    upItems[u + 4] = mc;
+                    upItems[u + 5] = xca.Upper;
+                    u += 6;
+                    m_splitRim.Add(new EdgeKey(xca.Point, xab.Point));
+                }
+                above = true;
+                below = true;
+            }
             else
             {
                 up.Resize(u);
@@ -57,6 +112,7 @@ internal sealed partial class SliceBuilder
     /// A triangle touching or crossing the plane. Returns which sides it reaches: 1 above, 2 below,
     /// 3 both, 0 for a triangle lying in the plane.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Mixed(in SourceMesh source, int subMesh, int i0, int i1, int i2, int s0, int s1, int s2)
     {
         bool hasUp = s0 > 0 || s1 > 0 || s2 > 0;
@@ -198,13 +254,7 @@ internal sealed partial class SliceBuilder
     {
         ReadOnlySpan<int> places = m_places.Span;
         m_pointOf.Resize(places.Length);
-        Span<int> pointOf = m_pointOf.Span[..places.Length];
-        ReadOnlySpan<Vec3> cutPositions = m_cutPositions.Span, positions = source.Positions;
-        for (int k = 0; k < places.Length; k++)
-        {
-            int place = places[k];
-            pointOf[k] = m_points.Number(place >= 0 ? cutPositions[place] : positions[~place]);
-        }
+        m_points.NumberAll(places, m_cutPositions.Span, source.Positions, m_pointOf.Span);
     }
 
     /// <summary>The rim's edges from point places to cut points; an edge whose two ends became one point is dropped.</summary>
@@ -230,6 +280,7 @@ internal sealed partial class SliceBuilder
     /// same end by position, so that triangles sharing the edge through other vertex copies get
     /// the very same point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Cut(in SourceMesh source, int i, int j)
     {
         // Each vertex holds the first cut edge to a lower vertex in its own slot; only the
@@ -237,14 +288,21 @@ internal sealed partial class SliceBuilder
         // or, when that slot holds another edge, in the map; a free slot means a new edge.
         int low = Math.Min(i, j), high = Math.Max(i, j);
         ref EdgeSlot slot = ref m_edgeSlots[high];
+        if (slot.generation == m_slotGeneration && slot.low == low)
+        {
+            return slot.cut;
+        }
+        return NewCut(source, i, j, low, high, ref slot);
+    }
+
+    /// <summary>The cut of an edge not found in its slot: found in the map, or made.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int NewCut(in SourceMesh source, int i, int j, int low, int high, ref EdgeSlot slot)
+    {
         int number = m_cuts.Count;
         if (slot.generation != m_slotGeneration)
         {
             slot = new EdgeSlot(low, number, m_slotGeneration);
-        }
-        else if (slot.low == low)
-        {
-            return slot.cut;
         }
         else
         {

@@ -98,9 +98,14 @@ public sealed class MeshSlicerTests
     [InlineData(101, 0f)]
     [InlineData(501, 0f)]
     [InlineData(501, 0.4f)]
+    [InlineData(64, 0f)]
+    [InlineData(512, 0.4f)]
     public void CutsThroughFanFacesAreCapped(int corners, float tilt)
     {
-        Mesh fan = WithFanFaces(PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 0.5f)), corners);
+        Mesh prism = PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 0.5f));
+        Mesh fan = WithFanFaces(prism, corners);
+        // Both fans face outwards, as the faces they replace did.
+        Assert.Equal(MeshGeometry.Volume(prism), MeshGeometry.Volume(fan), 5);
         var plane = new Plane3(new Vec3(0.3f, 1f, tilt), new Vec3(0.05f, 0.02f, 0f));
 
         HullPair pair = MeshSlicer.Slice(fan, plane)!;
@@ -199,8 +204,10 @@ public sealed class MeshSlicerTests
         ReadOnlySpan<Vec3> v = prism.VertexSpan;
         for (int face = 0; face < 2; face++)
         {
+            // The prism builder interleaves the two faces' triangles, so the winding is taken
+            // from the face's own normal (−z at the front, +z at the back), not from a triangle.
             int first = face * (n - 2) * 3, origin = face * n;
-            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
+            float winding = prism.NormalSpan[origin].z;
             for (int i = 0; i < n - 2; i++)
             {
                 int b = origin + i + 1, c = origin + i + 2;

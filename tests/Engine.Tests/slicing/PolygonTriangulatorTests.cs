@@ -73,13 +73,16 @@ public sealed class PolygonTriangulatorTests
         Assert.Equal(0, triangles.Count);
     }
 
-    /// <summary>Random star-shaped outlines, some with straight runs spliced into their edges.</summary>
+    /// <summary>
+    /// Random star-shaped outlines, some with straight runs spliced into their edges. The corners
+    /// are put on a grid of 1/4096 so that the spliced points lie exactly on their edges.
+    /// </summary>
     [Fact]
     public void RandomOutlinesAreTiled()
     {
         Gen.Select(MeshSlicerPropertyTests.Concave, Gen.Int[0, 6]).Sample((star, runs) =>
         {
-            Vec2[] outline = WithRuns(star, runs);
+            Vec2[] outline = WithRuns([.. star.Select(p => new Vec2(MathF.Round(p.x * 4096f) / 4096f, MathF.Round(p.y * 4096f) / 4096f))], runs);
             if (MeshGeometry.Area(outline) < 0)
             {
                 Array.Reverse(outline);
@@ -90,6 +93,28 @@ public sealed class PolygonTriangulatorTests
             AssertTiles(outline, triangles.Span, "random outline");
             Assert.False(triangulator.ClippedEars, "the sweep fell back to ear clipping");
         }, iter: 2000, print: sample => string.Join(", ", sample.Item1.Select(p => $"new({p.x:R}f, {p.y:R}f)")) + $" runs {sample.Item2}");
+    }
+
+    /// <summary>
+    /// A found case: runs spliced in by rounded interpolation, so they bend by about 1e-9 about
+    /// their edge, on an edge short enough that two bends pass the straight limit and count as
+    /// corners. Their corner triangle is a sliver, a run point crosses its diagonal, and one
+    /// triangle of its fan comes out turned over by 1.3e-9. That is the tolerance the triangulator
+    /// works to (points within the straight limit are taken as on their edge), so such a sliver is
+    /// allowed; the rest of the tiling must hold exactly as for any outline.
+    /// </summary>
+    [Fact]
+    public void RunsBentByRoundingTurnOverOnlySlivers()
+    {
+        Vec2[] star = [new(0.37692976f, 0.017701086f), new(1.0743196f, 0.26698178f), new(0.52028877f, 0.26544976f), new(0.8849477f, 0.8148511f), new(0.548991f, 0.9125502f), new(0.23990236f, 1.4768984f), new(0.1513594f, 1.4570081f), new(-0.05024334f, 0.30245507f), new(-0.12619588f, 0.234064f), new(-0.8622835f, 1.0323222f), new(-0.8795152f, 0.55166173f), new(-1.3803064f, 0.520766f), new(-1.270031f, 0.09537141f), new(-0.3214338f, -0.055449113f), new(-0.33458152f, -0.19670907f), new(-0.19998255f, -0.16530529f), new(-0.77820206f, -1.0876207f), new(-0.34772614f, -1.3630865f), new(0.030266166f, -0.91250587f), new(0.11587401f, -0.42707384f), new(0.3209155f, -0.69927955f), new(0.99509954f, -1.039259f), new(0.534984f, -0.25224617f), new(0.98784715f, -0.18980321f)];
+        Vec2[] outline = WithRuns(star, 6);
+        var triangles = new GrowBuffer<int>();
+        var triangulator = new PolygonTriangulator();
+
+        Assert.True(triangulator.Triangulate(outline, triangles, TriangulationMethod.Sweep));
+
+        AssertTiles(outline, triangles.Span, "bent runs", slivers: true);
+        Assert.False(triangulator.ClippedEars, "the sweep fell back to ear clipping");
     }
 
     /// <summary>
@@ -132,7 +157,12 @@ public sealed class PolygonTriangulatorTests
         }, iter: 3000);
     }
 
-    private static void AssertTiles(Vec2[] outline, ReadOnlySpan<int> triangles, string name)
+    /// <summary>
+    /// The tiling checks. With <paramref name="slivers"/>, a triangle may turn clockwise when it
+    /// is a sliver within the straight limit (the sine of its widest angle at most 1e-5): what an
+    /// outline whose runs are straight only to rounding can give.
+    /// </summary>
+    private static void AssertTiles(Vec2[] outline, ReadOnlySpan<int> triangles, string name, bool slivers = false)
     {
         int n = outline.Length;
         Assert.True(triangles.Length == 3 * (n - 2), $"{name}: {triangles.Length / 3} triangles for {n} points");
@@ -142,7 +172,7 @@ public sealed class PolygonTriangulatorTests
         {
             Vec2 a = outline[triangles[t]], b = outline[triangles[t + 1]], c = outline[triangles[t + 2]];
             double twice = ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
-            Assert.True(twice >= 0, $"{name}: triangle {t / 3} turns clockwise");
+            Assert.True(twice >= 0 || (slivers && -twice <= 1e-5 * ShorterEdgesProduct(a, b, c)), $"{name}: triangle {t / 3} turns clockwise ({twice})");
             area += twice / 2;
             for (int e = 0; e < 3; e++)
             {
@@ -161,6 +191,17 @@ public sealed class PolygonTriangulatorTests
         }
         double expected = MeshGeometry.Area(outline);
         Assert.True(System.Math.Abs(area - expected) <= 1e-5 * System.Math.Abs(expected), $"{name}: area {area}, outline {expected}");
+    }
+
+    /// <summary>
+    /// The product of a triangle's two shorter edges: twice its area over this is the sine of its
+    /// widest angle, the turn its middle point makes as the straight limit measures turns.
+    /// </summary>
+    private static double ShorterEdgesProduct(Vec2 a, Vec2 b, Vec2 c)
+    {
+        double[] lengths = [Vec2.Distance(a, b), Vec2.Distance(b, c), Vec2.Distance(c, a)];
+        Array.Sort(lengths);
+        return lengths[0] * lengths[1];
     }
 
     private static Vec2[] Regular(int n, float radius) =>

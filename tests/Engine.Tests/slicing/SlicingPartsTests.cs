@@ -69,10 +69,14 @@ public sealed class SlicingPartsTests
     /// <summary>
     /// Thousands of positions with repeats (so the table grows while numbers are held), −0 and 0
     /// as one: every position gets the number of its first sighting, numbers are handed out in
-    /// order, Points lists them; after Clear numbering starts afresh.
+    /// order, Points lists them; after Clear numbering starts afresh. One at a time, and in
+    /// batches of any size that read their positions from two lists (cuts and source vertices)
+    /// and may grow the table before they start.
     /// </summary>
-    [Fact]
-    public void NumbersPositionsByFirstSightingAcrossGrowthAndClearing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NumbersPositionsByFirstSightingAcrossGrowthAndClearing(bool batches)
     {
         var map = new PointMap();
         var random = new System.Random(7);
@@ -81,6 +85,18 @@ public sealed class SlicingPartsTests
             map.Clear();
             var expected = new Dictionary<(int, int, int), int>();
             var seen = new List<Vec3>();
+            var cuts = new List<Vec3>();
+            var sources = new List<Vec3>();
+            var places = new List<int>();
+            var numbers = new List<int>();
+            void NumberBatch()
+            {
+                int[] given = new int[places.Count];
+                map.NumberAll([.. places], [.. cuts], [.. sources], given);
+                Assert.Equal(numbers, given);
+                places.Clear();
+                numbers.Clear();
+            }
             for (int i = 0; i < 5000; i++)
             {
                 Vec3 p = seen.Count > 0 && random.Next(3) == 0
@@ -93,8 +109,28 @@ public sealed class SlicingPartsTests
                     expected[bits] = number;
                 }
                 seen.Add(p);
-                Assert.Equal(number, map.Number(p));
+                if (!batches)
+                {
+                    Assert.Equal(number, map.Number(p));
+                    continue;
+                }
+                if (random.Next(2) == 0)
+                {
+                    places.Add(cuts.Count);
+                    cuts.Add(p);
+                }
+                else
+                {
+                    places.Add(~sources.Count);
+                    sources.Add(p);
+                }
+                numbers.Add(number);
+                if (random.Next(400) == 0)
+                {
+                    NumberBatch();
+                }
             }
+            NumberBatch();
             Assert.Equal(expected.Count, map.Points.Length);
             foreach (((int x, int y, int z), int number) in expected)
             {
