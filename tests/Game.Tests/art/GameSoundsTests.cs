@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.Art;
 
 public sealed class GameSoundsTests : IDisposable
 {

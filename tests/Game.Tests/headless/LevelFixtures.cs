@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.Headless;
 
 /// <summary>Small level files for headless play: a block on a pin over an enemy, and a stone on a pin over a barrel between two enemies.</summary>
 public static class LevelFixtures

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.Headless;
 
 public class PlayEventsTests
 {

@@ -1,4 +1,6 @@
-namespace Cleave.Game.Tests.Scene;
+using Cleave.Game.Tests.Scene;
+
+namespace Cleave.Game.Tests.Headless;
 
 /// <summary>A short soak: a few hundred random strokes of every kind on every shipped level, seeded so a failure replays.</summary>
 public class SoakTests

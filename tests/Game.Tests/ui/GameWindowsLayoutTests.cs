@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.UI;
 
 /// <summary>The game's windows laid out headless at a few screen sizes, and laid out again when the size changes.</summary>
 public sealed class GameWindowsLayoutTests

@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.UI;
 
 /// <summary>The mute badge over the game.</summary>
 public sealed class MuteNoticeTests

@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.UI;
 
 /// <summary>The line that tells of a screenshot.</summary>
 public sealed class ScreenshotNoticeTests
