@@ -1,16 +1,18 @@
+namespace Cleave.Engine;
+
 /// <summary>
 /// The front face of a mesh read from its triangles: the triangles of all sub-meshes whose three
-/// corners snap to the front (z = −1), their corners welded by snapped position. Gives the face's
-/// area, and its boundary: the edges of one front triangle only, chained into closed loops, of
-/// which the largest is the outline. Working storage reused by every call, one set per thread
-/// (worlds on different threads cut at the same time); not reentrant.
+/// corners are front ones (<see cref="IFrontFace.IsFront"/>), their corners welded by snapped
+/// position. Gives the face's area, and its boundary: the edges of one front triangle only,
+/// chained into closed loops, of which the largest is the outline. Working storage reused by every
+/// call, one set per thread (worlds on different threads cut at the same time); not reentrant.
 /// </summary>
-internal sealed class FrontFaceTracer
+public sealed class FrontFaceTracer
 {
     [ThreadStatic]
     private static FrontFaceTracer? s_thisThread;
 
-    private readonly Dictionary<Coordinate, int> m_ids = [];
+    private readonly Dictionary<(float X, float Y), int> m_ids = [];
     private readonly List<Vec2> m_welded = [];
     private readonly List<int> m_chain = [];
     private readonly List<Vec2> m_bestLoop = [];
@@ -27,17 +29,22 @@ internal sealed class FrontFaceTracer
     private readonly List<(double Along, int Corner)> m_onEdge = [];
 
     /// <summary>
-    /// How close a corner must come to an edge to split it: one and a half grid steps, as snapping
-    /// moves each of three points on one line by up to half a step on each axis.
+    /// How close a corner must come to an edge to split it, in grid steps: one and a half, as
+    /// snapping moves each of three points on one line by up to half a step on each axis.
     /// </summary>
-    private const double CornerReach = 0.0015;
+    private const double CornerReachSteps = 1.5;
+
+    private FrontFaceTracer()
+    {
+    }
 
     /// <summary>
     /// The signed area of the front triangles, in the vertices' own (unsnapped) x and y; negative
     /// when they wind clockwise, as front faces do. <paramref name="triangleCount"/> is how many
     /// triangles count as front ones. Reads the triangles in place: no allocation.
     /// </summary>
-    public static double FrontArea(ReadOnlySpan<Vec3> vertices, Mesh mesh, out int triangleCount)
+    public static double FrontArea<TFace>(ReadOnlySpan<Vec3> vertices, Mesh mesh, TFace face, out int triangleCount)
+        where TFace : struct, IFrontFace
     {
         double twice = 0.0;
         triangleCount = 0;
@@ -47,14 +54,14 @@ internal sealed class FrontFaceTracer
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 Vec3 a = vertices[triangles[t]];
-                if (!PolygonColliderGenerator.IsFrontZ(a.z))
+                if (!face.IsFront(a.z))
                 {
                     continue;
                 }
                 Vec3 b = vertices[triangles[t + 1]], c = vertices[triangles[t + 2]];
-                if (PolygonColliderGenerator.IsFrontZ(b.z) && PolygonColliderGenerator.IsFrontZ(c.z))
+                if (face.IsFront(b.z) && face.IsFront(c.z))
                 {
-                    twice += ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+                    twice += Outline.TwiceArea(new Vec2(a.x, a.y), new Vec2(b.x, b.y), new Vec2(c.x, c.y));
                     triangleCount++;
                 }
             }
@@ -68,13 +75,15 @@ internal sealed class FrontFaceTracer
     /// more points. A corner where loops meet starts a loop of its own, so every loop returned
     /// visits each point once.
     /// </summary>
-    public static Vec2[]? TraceLargestLoop(ReadOnlySpan<Vec3> vertices, Mesh mesh) =>
-        (s_thisThread ??= new FrontFaceTracer()).Trace(vertices, mesh);
+    public static Vec2[]? TraceLargestLoop<TFace>(ReadOnlySpan<Vec3> vertices, Mesh mesh, TFace face)
+        where TFace : struct, IFrontFace =>
+        (s_thisThread ??= new FrontFaceTracer()).Trace(vertices, mesh, face);
 
-    private Vec2[]? Trace(ReadOnlySpan<Vec3> vertices, Mesh mesh)
+    private Vec2[]? Trace<TFace>(ReadOnlySpan<Vec3> vertices, Mesh mesh, TFace face)
+        where TFace : struct, IFrontFace
     {
-        Weld(vertices);
-        int edgeCount = CollectBoundaryEdges(mesh);
+        Weld(vertices, face);
+        int edgeCount = CollectBoundaryEdges(mesh, CornerReachSteps * face.GridStep);
         LinkEdges(edgeCount);
 
         m_bestLoop.Clear();
@@ -90,25 +99,27 @@ internal sealed class FrontFaceTracer
     }
 
     /// <summary>Gives every front vertex the id of its snapped position; other vertices −1.</summary>
-    private void Weld(ReadOnlySpan<Vec3> vertices)
+    private void Weld<TFace>(ReadOnlySpan<Vec3> vertices, TFace face)
+        where TFace : struct, IFrontFace
     {
         m_ids.Clear();
         m_welded.Clear();
         Grow(ref m_vertexIds, vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
-            Vec3 r = PolygonColliderGenerator.RoundVector(vertices[i]);
-            if (r.z != -1f)
+            Vec3 v = vertices[i];
+            if (!face.IsFront(v.z))
             {
                 m_vertexIds[i] = -1;
                 continue;
             }
-            var c = new Coordinate(r);
+            // Compared as floats (0 and −0 alike), in the order the points come.
+            (float X, float Y) c = (face.Snap(v.x), face.Snap(v.y));
             if (!m_ids.TryGetValue(c, out int id))
             {
                 id = m_welded.Count;
                 m_ids.Add(c, id);
-                m_welded.Add(new Vec2(c.x, c.y));
+                m_welded.Add(new Vec2(c.X, c.Y));
             }
             m_vertexIds[i] = id;
         }
@@ -124,7 +135,7 @@ internal sealed class FrontFaceTracer
     /// skipped. Edges running past corners are split there (<see cref="SplitAtCorners"/>).
     /// Returns the number of boundary edges.
     /// </summary>
-    private int CollectBoundaryEdges(Mesh mesh)
+    private int CollectBoundaryEdges(Mesh mesh, double cornerReach)
     {
         int indexCount = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -149,7 +160,7 @@ internal sealed class FrontFaceTracer
             }
         }
         int edgeCount = CancelOpposites(m_edgeKeys, keyCount);
-        return SplitAtCorners(edgeCount);
+        return SplitAtCorners(edgeCount, cornerReach);
     }
 
     /// <summary>
@@ -188,7 +199,7 @@ internal sealed class FrontFaceTracer
     /// where outline corners lie on one line) would otherwise leave a slit along that line, which
     /// can cut the face in two. Returns the number of boundary edges.
     /// </summary>
-    private int SplitAtCorners(int edgeCount)
+    private int SplitAtCorners(int edgeCount, double cornerReach)
     {
         m_corners.Clear();
         Grow(ref m_isCorner, m_welded.Count);
@@ -217,7 +228,7 @@ internal sealed class FrontFaceTracer
                 Vec2 p = m_welded[corner];
                 double along = (((double)p.x - a.x) * dx + ((double)p.y - a.y) * dy) / length;
                 double off = Math.Abs(dx * ((double)p.y - a.y) - dy * ((double)p.x - a.x)) / length;
-                if (corner != from && corner != to && off <= CornerReach && along > CornerReach && along < length - CornerReach)
+                if (corner != from && corner != to && off <= cornerReach && along > cornerReach && along < length - cornerReach)
                 {
                     m_onEdge.Add((along, corner));
                 }

@@ -1,9 +1,11 @@
+namespace Cleave.Engine;
+
 /// <summary>
 /// Tidies a face's traced boundary loop in snapped coordinates: welds the needles snapping leaves
 /// where a cut passes close to a corner, and drops the points where the loop runs straight on.
 /// Class-wide working storage, one set per thread; not reentrant.
 /// </summary>
-internal static class LoopCleaner
+public static class LoopCleaner
 {
     // Working storage, one set per thread (worlds on different threads cut at the same time).
     [ThreadStatic]
@@ -157,23 +159,23 @@ internal static class LoopCleaner
     /// <summary>A point the two touching segments share: an end of one lying on the other, or where they cross.</summary>
     private static Vec2 Meeting(Vec2 p1, Vec2 p2, Vec2 q1, Vec2 q2)
     {
-        double o1 = Orientation(p1, p2, q1), o2 = Orientation(p1, p2, q2);
-        if (o1 == 0.0 && OnSegment(q1, p1, p2))
+        if (Turn(p1, p2, q1) == 0 && OnSegment(q1, p1, p2))
         {
             return q1;
         }
-        if (o2 == 0.0 && OnSegment(q2, p1, p2))
+        if (Turn(p1, p2, q2) == 0 && OnSegment(q2, p1, p2))
         {
             return q2;
         }
-        if (Orientation(q1, q2, p1) == 0.0 && OnSegment(p1, q1, q2))
+        if (Turn(q1, q2, p1) == 0 && OnSegment(p1, q1, q2))
         {
             return p1;
         }
-        if (Orientation(q1, q2, p2) == 0.0 && OnSegment(p2, q1, q2))
+        if (Turn(q1, q2, p2) == 0 && OnSegment(p2, q1, q2))
         {
             return p2;
         }
+        double o1 = Outline.TwiceArea(p1, p2, q1), o2 = Outline.TwiceArea(p1, p2, q2);
         double t = o1 / (o1 - o2);
         return new Vec2((float)(q1.x + t * ((double)q2.x - q1.x)), (float)(q1.y + t * ((double)q2.y - q1.y)));
     }
@@ -182,8 +184,8 @@ internal static class LoopCleaner
     private static bool OnSegment(Vec2 p, Vec2 a, Vec2 b) =>
         p.x >= MathF.Min(a.x, b.x) && p.x <= MathF.Max(a.x, b.x) && p.y >= MathF.Min(a.y, b.y) && p.y <= MathF.Max(a.y, b.y);
 
-    private static double Orientation(Vec2 a, Vec2 b, Vec2 c) =>
-        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+    /// <summary>The exact turn of a → b → c: +1 left, −1 right, 0 straight on.</summary>
+    private static int Turn(Vec2 a, Vec2 b, Vec2 c) => Orientation.Sign(a.x, a.y, b.x, b.y, c.x, c.y);
 
     /// <summary>The loop without the points that lie exactly on the line through their neighbours.</summary>
     public static Vec2[] DropExactlyStraightPoints(Vec2[] loop)
@@ -193,8 +195,7 @@ internal static class LoopCleaner
         for (int i = 0; i < n; i++)
         {
             Vec2 prev = loop[(i + n - 1) % n], cur = loop[i], next = loop[(i + 1) % n];
-            double cross = ((double)cur.x - prev.x) * ((double)next.y - cur.y) - ((double)cur.y - prev.y) * ((double)next.x - cur.x);
-            if (cross != 0.0)
+            if (Turn(prev, cur, next) != 0)
             {
                 Kept.Add(cur);
             }
@@ -213,7 +214,7 @@ internal static class LoopCleaner
         {
             Vec2 a = loop[(i + n - 1) % n], b = loop[i], c = loop[(i + 1) % n];
             double acx = (double)c.x - a.x, acy = (double)c.y - a.y;
-            double cross = ((double)b.x - a.x) * acy - ((double)b.y - a.y) * acx;
+            double cross = Outline.TwiceArea(a, b, c);
             // b's distance from the line through a and c is cross / |ac|; compared squared.
             if (cross > 0.0 && cross * cross > tolerance * tolerance * (acx * acx + acy * acy))
             {

@@ -2,11 +2,11 @@ namespace Cleave.Engine;
 
 /// <summary>
 /// Closed 2D outlines given as their corners in order (the last joined to the first): repeated
-/// points dropped, signed area and winding, and whether an outline is a simple polygon: no
-/// repeated corner (exactly equal points), no edge folding back on its neighbour, no two other
-/// edges touching or crossing. Orientation tests in double precision on the single-precision
-/// points, whose differences and products are exact there, so the signs are right at any
-/// magnitude. Convex outlines are recognised in one pass; others are tested edge pair by edge pair.
+/// points dropped, signed area and winding, regular polygons, and whether an outline is a simple
+/// polygon: no repeated corner (exactly equal points), no edge folding back on its neighbour, no
+/// two other edges touching or crossing. Every turn is judged by <see cref="Orientation.Sign"/>,
+/// whose sign is exact, so the answers are right at any magnitude. Convex outlines are recognised
+/// in one pass; others are tested edge pair by edge pair.
 /// </summary>
 public static class Outline
 {
@@ -98,8 +98,8 @@ public static class Outline
             {
                 return false;
             }
-            double cross = ex * fy - ey * fx;
-            if (cross == 0.0)
+            int sign = Turn(a, b, c);
+            if (sign == 0)
             {
                 if (ex * fx + ey * fy <= 0.0)
                 {
@@ -108,7 +108,6 @@ public static class Outline
             }
             else
             {
-                int sign = cross > 0.0 ? 1 : -1;
                 if (turnSign == 0)
                 {
                     turnSign = sign;
@@ -163,9 +162,30 @@ public static class Outline
         last = sign;
     }
 
+    /// <summary>
+    /// Twice the signed area of the triangle a, b, c in double precision: positive when a → b → c
+    /// turns left (counter-clockwise). For the size of a turn; where only its sign counts,
+    /// <see cref="Orientation.Sign"/> gives it exactly.
+    /// </summary>
+    public static double TwiceArea(Vec2 a, Vec2 b, Vec2 c) =>
+        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+
+    /// <summary>A regular polygon, counter-clockwise, with a corner on the +x axis.</summary>
+    public static Vec2[] RegularPolygon(int corners, float radius)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(corners, 3);
+        var points = new Vec2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            double angle = 2.0 * Math.PI * i / corners;
+            points[i] = new Vec2((float)(radius * Math.Cos(angle)), (float)(radius * Math.Sin(angle)));
+        }
+        return points;
+    }
+
     /// <summary>Whether the path a → b → c turns fully back at b, so that its two edges overlap.</summary>
     private static bool FoldsBack(Vec2 a, Vec2 b, Vec2 c) =>
-        Orientation(a, b, c) == 0.0 && ((double)b.x - a.x) * ((double)c.x - b.x) + ((double)b.y - a.y) * ((double)c.y - b.y) < 0.0;
+        Turn(a, b, c) == 0 && ((double)b.x - a.x) * ((double)c.x - b.x) + ((double)b.y - a.y) * ((double)c.y - b.y) < 0.0;
 
     /// <summary>Whether the closed segments p1p2 and q1q2 share any point.</summary>
     private static bool Touch(Vec2 p1, Vec2 p2, Vec2 q1, Vec2 q2)
@@ -175,21 +195,20 @@ public static class Outline
         {
             return false;
         }
-        double o1 = Orientation(p1, p2, q1), o2 = Orientation(p1, p2, q2);
-        double o3 = Orientation(q1, q2, p1), o4 = Orientation(q1, q2, p2);
-        if (((o1 > 0.0 && o2 < 0.0) || (o1 < 0.0 && o2 > 0.0)) && ((o3 > 0.0 && o4 < 0.0) || (o3 < 0.0 && o4 > 0.0)))
+        int o1 = Turn(p1, p2, q1), o2 = Turn(p1, p2, q2);
+        int o3 = Turn(q1, q2, p1), o4 = Turn(q1, q2, p2);
+        if (o1 * o2 < 0 && o3 * o4 < 0)
         {
             return true;
         }
         // Within the common box, a point on the other segment's line lies on that segment.
-        return (o1 == 0.0 && InBox(q1, p1, p2)) || (o2 == 0.0 && InBox(q2, p1, p2))
-            || (o3 == 0.0 && InBox(p1, q1, q2)) || (o4 == 0.0 && InBox(p2, q1, q2));
+        return (o1 == 0 && InBox(q1, p1, p2)) || (o2 == 0 && InBox(q2, p1, p2))
+            || (o3 == 0 && InBox(p1, q1, q2)) || (o4 == 0 && InBox(p2, q1, q2));
     }
+
+    /// <summary>The exact turn of a → b → c: +1 left, −1 right, 0 straight on.</summary>
+    private static int Turn(Vec2 a, Vec2 b, Vec2 c) => Orientation.Sign(a.x, a.y, b.x, b.y, c.x, c.y);
 
     private static bool InBox(Vec2 p, Vec2 a, Vec2 b) =>
         p.x >= MathF.Min(a.x, b.x) && p.x <= MathF.Max(a.x, b.x) && p.y >= MathF.Min(a.y, b.y) && p.y <= MathF.Max(a.y, b.y);
-
-    /// <summary>Twice the signed area of a, b, c: positive when a → b → c turns left.</summary>
-    private static double Orientation(Vec2 a, Vec2 b, Vec2 c) =>
-        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
 }

@@ -1,4 +1,6 @@
-namespace Cleave.Game.Tests;
+using Cleave.Tests.Shared;
+
+namespace Cleave.Engine.Tests.Geometry;
 
 public sealed class LoopCleanerTests
 {
@@ -26,7 +28,7 @@ public sealed class LoopCleanerTests
 
         Assert.NotNull(result);
         Assert.True(Outline.IsSimple(result));
-        ConcaveColliderOutlineTests.AssertSameLoop(part, result, 1e-5f);
+        LoopAssert.Same(part, result, 1e-5f);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests;
+namespace Cleave.Engine.Tests.Geometry;
 
 public sealed class OutlineTests
 {
@@ -59,7 +59,7 @@ public sealed class OutlineTests
     public void SimpleAndConvexWhateverTheStartAndWinding(string name, bool simple, bool convex)
     {
         Vec2[] outline = s_outlines[name];
-        for (int start = 0; start < Math.Max(1, outline.Length); start++)
+        for (int start = 0; start < System.Math.Max(1, outline.Length); start++)
         {
             Vec2[] rotated = [.. outline.Skip(start), .. outline.Take(start)];
             Vec2[] reversed = [.. rotated.Reverse()];

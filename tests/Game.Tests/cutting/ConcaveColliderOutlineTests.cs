@@ -1,3 +1,5 @@
+using Cleave.Tests.Shared;
+
 namespace Cleave.Game.Tests;
 
 /// <summary>Faces that cannot be seen whole from their mean point get their own boundary as the outline.</summary>
@@ -30,7 +32,7 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(s_shapes[name]), collider);
 
-        AssertSameLoop(Clockwise(s_shapes[name]), collider.Points);
+        LoopAssert.Same(Clockwise(s_shapes[name]), collider.Points);
     }
 
     [Fact]
@@ -43,11 +45,11 @@ public sealed class ConcaveColliderOutlineTests
 
         // The upper half is the two arm tops, apart.
         PolygonColliderGenerator.ConfigureCollider(pair.UpperHull, collider);
-        AssertSameLoop(Clockwise([new(0, 1.5f), new(1.2f, 1.5f), new(1.2f, 2), new(0, 2)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 1.5f), new(1.2f, 1.5f), new(1.2f, 2), new(0, 2)]), collider.Points);
 
         // The lower half is a shallower U, its cut edge split into several straight-on points.
         PolygonColliderGenerator.ConfigureCollider(pair.LowerHull, collider);
-        AssertSameLoop(Clockwise([new(0, 0), new(3, 0), new(3, 1.5f), new(2, 1.5f), new(2, 1), new(1.2f, 1), new(1.2f, 1.5f), new(0, 1.5f)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 0), new(3, 0), new(3, 1.5f), new(2, 1.5f), new(2, 1), new(1.2f, 1), new(1.2f, 1.5f), new(0, 1.5f)]), collider.Points);
     }
 
     [Fact]
@@ -62,7 +64,7 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(mesh, collider);
 
-        AssertSameLoop(big, collider.Points);
+        LoopAssert.Same(big, collider.Points);
     }
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class ConcaveColliderOutlineTests
         PolygonColliderGenerator.ConfigureCollider(pair.UpperHull, collider);
 
         // The corner and the cut point beside it may snap a grid step apart.
-        AssertSameLoop(Clockwise([new(1.5f, 1), new(4, 1), new(4, 3), new(2, 3)]), collider.Points, 0.0015f);
+        LoopAssert.Same(Clockwise([new(1.5f, 1), new(4, 1), new(4, 3), new(2, 3)]), collider.Points, 0.0015f);
     }
 
     [Fact]
@@ -106,7 +108,7 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(spread, collider);
 
-        AssertSameLoop(Clockwise([.. comb]), collider.Points);
+        LoopAssert.Same(Clockwise([.. comb]), collider.Points);
     }
 
     [Theory]
@@ -121,7 +123,7 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(mesh, collider);
 
-        AssertSameLoop(Clockwise([new(0, 0), new(2, 0), new(0, 2)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 0), new(2, 0), new(0, 2)]), collider.Points);
     }
 
     [Fact]
@@ -177,20 +179,6 @@ public sealed class ConcaveColliderOutlineTests
     {
         Vec2[] snapped = [.. outline.Select(p => (Vec2)PolygonColliderGenerator.RoundVector(new Vec3(p.x, p.y, 0f)))];
         return Outline.SignedArea(snapped) > 0.0 ? [.. snapped.Reverse()] : snapped;
-    }
-
-    /// <summary>The same points, up to <paramref name="tolerance"/>, in the same cyclic order, from whichever start.</summary>
-    internal static void AssertSameLoop(Vec2[] expected, Vec2[] actual, float tolerance = 0f)
-    {
-        string text = $"expected {string.Join(" ", expected)} (any start), got {string.Join(" ", actual)}";
-        Assert.True(expected.Length == actual.Length, text);
-        bool Same(Vec2 a, Vec2 b) => tolerance == 0f ? a == b : Vec2.Distance(a, b) <= tolerance;
-        int start = Array.FindIndex(actual, p => Same(p, expected[0]));
-        Assert.True(start >= 0, text);
-        for (int i = 0; i < expected.Length; i++)
-        {
-            Assert.True(Same(actual[(start + i) % actual.Length], expected[i]), text);
-        }
     }
 
     /// <summary>A half ring, flat side down: the outer arc, then the inner one back, in <paramref name="steps"/> steps each.</summary>
