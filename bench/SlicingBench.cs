@@ -29,15 +29,15 @@ public class SlicingBench
     [GlobalSetup]
     public void Setup()
     {
-        m_box = PrismBuilder.Unit(UnitShapes.Box);
-        m_circle24 = PrismBuilder.Unit(UnitShapes.Circle24);
-        m_large = PrismBuilder.Build(UnitShapes.RegularPolygon(501, 0.5f), "large");
+        m_box = UnitShapes.Prism(UnitShapes.Box);
+        m_circle24 = UnitShapes.Prism(UnitShapes.Circle24);
+        m_large = PrismBuilder.Build(Outline.RegularPolygon(501, 0.5f), "large");
         if (m_large.GetTriangleSpan(0).Length != 3 * 2000)
         {
             throw new InvalidOperationException("The large mesh should have 2,000 triangles.");
         }
         m_fan = WithFanFaces(m_large, 501);
-        m_huge = PrismBuilder.Build(UnitShapes.RegularPolygon(2501, 0.5f), "huge");
+        m_huge = PrismBuilder.Build(Outline.RegularPolygon(2501, 0.5f), "huge");
         if (m_huge.GetTriangleSpan(0).Length != 3 * 10000)
         {
             throw new InvalidOperationException("The huge mesh should have 10,000 triangles.");

@@ -137,7 +137,7 @@ public sealed class LevelLayout
             case LevelObjectKind.Enemy:
                 return (Box(EnemyMin, EnemyMax), false);
             case LevelObjectKind.Joint:
-                return (UnitShapes.RegularPolygon(12, PinRadius), false);
+                return (Outline.RegularPolygon(12, PinRadius), false);
             default:
                 return ([], false);
         }

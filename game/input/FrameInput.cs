@@ -1,5 +1,3 @@
-namespace Cleave.Engine;
-
 /// <summary>
 /// The world's input source when the host takes each frame's touch itself: live from another
 /// source (the pointer), written to a recorder when there is one, or played back from a recording.

@@ -1,5 +1,3 @@
-namespace Cleave.Engine;
-
 /// <summary>
 /// One line of a recording, at the 1-based frame it belongs to. Which fields count depends on
 /// <see cref="Kind"/>: the touch; the width and height; the pause flag; the key's name; or the end

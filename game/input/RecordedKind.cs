@@ -1,5 +1,3 @@
-namespace Cleave.Engine;
-
 /// <summary>What one line of a recording holds.</summary>
 public enum RecordedKind
 {

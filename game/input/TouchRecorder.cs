@@ -1,8 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Cleave.Engine;
-
 /// <summary>
 /// Writes a run as the JSON lines <see cref="TouchRecording"/> reads: the header, then each event
 /// as it happens, every line flushed at once so that a run that crashes still leaves what it did.

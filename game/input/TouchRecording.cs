@@ -1,7 +1,5 @@
 using System.Text.Json;
 
-namespace Cleave.Engine;
-
 /// <summary>
 /// A recorded run, read from its JSON lines: a header line ({"recording": "cleave", "version": 1,
 /// "seed", "level", "width", "height", "solve"}), then one line per event in frame order, each

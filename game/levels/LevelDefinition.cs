@@ -87,7 +87,7 @@ public sealed class LevelDefinition
         {
             if (!unitMeshes.TryGetValue(shape, out Mesh? mesh))
             {
-                mesh = PrismBuilder.Unit(shape);
+                mesh = UnitShapes.Prism(shape);
                 unitMeshes.Add(shape, mesh);
             }
             return mesh;

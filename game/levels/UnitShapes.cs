@@ -1,7 +1,5 @@
-namespace Cleave.Engine;
-
 /// <summary>
-/// The outlines of the named unit shapes, each fitting the square from (−0.5, −0.5) to
+/// The named shapes of the level format, each fitting the square from (−0.5, −0.5) to
 /// (0.5, 0.5), counter-clockwise: "box" (that square), "triangle" (base along the bottom, apex
 /// at the top middle), "hexagon" (regular, corners left and right, radius 0.5) and "circle24"
 /// (regular 24-gon of radius 0.5, a corner at the right).
@@ -23,21 +21,11 @@ public static class UnitShapes
     {
         Box => [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)],
         Triangle => [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)],
-        Hexagon => RegularPolygon(6, 0.5f),
-        Circle24 => RegularPolygon(24, 0.5f),
+        Hexagon => Cleave.Engine.Outline.RegularPolygon(6, 0.5f),
+        Circle24 => Cleave.Engine.Outline.RegularPolygon(24, 0.5f),
         _ => throw new ArgumentException($"Unknown unit shape '{name}'; known: {string.Join(", ", Names)}.", nameof(name)),
     };
 
-    /// <summary>A regular polygon, counter-clockwise, with a corner on the +x axis.</summary>
-    public static Vec2[] RegularPolygon(int corners, float radius)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(corners, 3);
-        var points = new Vec2[corners];
-        for (int i = 0; i < corners; i++)
-        {
-            double angle = 2.0 * Math.PI * i / corners;
-            points[i] = new Vec2((float)(radius * Math.Cos(angle)), (float)(radius * Math.Sin(angle)));
-        }
-        return points;
-    }
+    /// <summary>The prism of a named shape, as a new mesh named after it.</summary>
+    public static Mesh Prism(string name) => PrismBuilder.Build(Outline(name), name);
 }

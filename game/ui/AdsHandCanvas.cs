@@ -22,7 +22,7 @@ public static class AdsHandCanvas
         imageObj.Transform.SetParent(canvasObj.Transform, worldPositionStays: false);
         imageObj.AddComponent<UiRect>();
         Image image = imageObj.AddComponent<Image>();
-        image.Shape = ImageShape.Hand;
+        image.Sprite = Sprites.Hand;
         image.Color = new ColorRgba(1f, 0.97f, 0.92f, 1f);
         imageObj.AddComponent<AdsHandImage>().Hand = hand;
         imageObj.SetActive(true);

@@ -15,19 +15,20 @@ public static class TutorialCanvas
         hint.Bar = Element(hintObj, "Bar", ImageShape.RoundedRectangle, new ColorRgba(1f, 1f, 1f, 0.45f));
         hint.StartPoint = Element(hintObj, "Start Point", ImageShape.Ring, new ColorRgba(1f, 1f, 1f, 0.9f));
         hint.EndPoint = Element(hintObj, "End Point", ImageShape.Ring, new ColorRgba(1f, 1f, 1f, 0.9f));
-        hint.Finger = Element(hintObj, "Finger", ImageShape.Hand, new ColorRgba(1f, 0.97f, 0.92f, 1f));
+        hint.Finger = Element(hintObj, "Finger", ImageShape.Rectangle, new ColorRgba(1f, 0.97f, 0.92f, 1f), Sprites.Hand);
         data.ApplyTo(hint);
         hintObj.SetActive(true);
         return hint;
     }
 
-    private static UiRect Element(SceneObject parent, string name, ImageShape shape, ColorRgba color)
+    private static UiRect Element(SceneObject parent, string name, ImageShape shape, ColorRgba color, string? sprite = null)
     {
         var obj = new SceneObject(parent.World, name);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         UiRect rect = obj.AddComponent<UiRect>();
         Image image = obj.AddComponent<Image>();
         image.Shape = shape;
+        image.Sprite = sprite;
         image.Color = color;
         return rect;
     }

@@ -5,7 +5,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void HorizontalCutOfABoxGivesTwoCappedHalves()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         var plane = new Plane3(Vec3.Up, new Vec3(0f, 0.1f, 0f));
 
         HullPair pair = MeshSlicer.Slice(box, plane)!;
@@ -22,7 +22,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void CutThroughCornersMakesNoSliversAndNoHoles()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         // The diagonal passes exactly through two corners of every face.
         var plane = new Plane3(new Vec3(-1f, 1f, 0f), Vec3.Zero);
 
@@ -46,7 +46,7 @@ public sealed class MeshSlicerTests
     [MemberData(nameof(MissesAndGrazes))]
     public void PlaneThatMissesOrGrazesGivesNothing(string why, Vec3 normal, Vec3 point)
     {
-        Assert.True(MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Box), new Plane3(normal, point)) is null, why);
+        Assert.True(MeshSlicer.Slice(Prisms.Box(), new Plane3(normal, point)) is null, why);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class MeshSlicerTests
     [InlineData(501, 0.4f)]
     public void CutsThroughFanFacesAreCapped(int corners, float tilt)
     {
-        Mesh fan = WithFanFaces(PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 0.5f)), corners);
+        Mesh fan = WithFanFaces(PrismBuilder.Build(Outline.RegularPolygon(corners, 0.5f)), corners);
         var plane = new Plane3(new Vec3(0.3f, 1f, tilt), new Vec3(0.05f, 0.02f, 0f));
 
         HullPair pair = MeshSlicer.Slice(fan, plane)!;
@@ -124,7 +124,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void AttributesFollowTheSlicedMesh()
     {
-        Mesh plain = PrismBuilder.Unit(UnitShapes.Hexagon);
+        Mesh plain = Prisms.HexagonPrism();
         plain.Uv = null;
         plain.Normals = null;
         var plane = new Plane3(new Vec3(0.3f, 1f, 0f), Vec3.Zero);
@@ -132,7 +132,7 @@ public sealed class MeshSlicerTests
         HullPair pair = MeshSlicer.Slice(plain, plane)!;
         Assert.False(pair.UpperHull.HasUv || pair.LowerHull.HasUv || pair.UpperHull.HasNormals || pair.UpperHull.HasTangents);
 
-        Mesh full = PrismBuilder.Unit(UnitShapes.Hexagon);
+        Mesh full = Prisms.HexagonPrism();
         full.Tangents = new MeshTangent[full.VertexCount];
         pair = MeshSlicer.Slice(full, plane)!;
         Assert.True(pair.LowerHull.HasUv && pair.LowerHull.HasNormals && pair.LowerHull.HasTangents);
@@ -142,7 +142,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void CapMergesIntoANamedSubMesh()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         var first = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero))!;
         Assert.Equal(2, first.UpperHull.SubMeshCount);
 
@@ -156,7 +156,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void SlicingLeavesTheSourceAlone()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Circle24);
+        Mesh box = Prisms.Circle24Prism();
         long version = box.Version;
         Vec3[] before = box.Vertices;
         _ = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero));

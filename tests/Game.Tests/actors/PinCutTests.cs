@@ -114,7 +114,7 @@ public class PinCutTests
         // A piece comes to lie over the pin's point; later cuts still leave the pin empty.
         Cuttable cover = f.Scene.Pieces.Get();
         cover.ResetMaterials();
-        cover.Config(PrismBuilder.Unit("box"), new Vec2(0f, 6f), 0f);
+        cover.Config(UnitShapes.Prism("box"), new Vec2(0f, 6f), 0f);
         cover.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Static;
         f.Stroke(new Vec2(-4.5f, 0f), new Vec2(-0.5f, 0f), seconds: 0.2f);
 

@@ -33,7 +33,7 @@ public sealed class HullBuilderTests
     public void PlacementOfTheOldPieceIsCopied()
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Transform.LocalPosition = new Vec3(1f, 2f, 0f);
         piece.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
         HullPair pair = MeshSlicer.Slice(piece.SceneObject, new Vec3(1f, 2f, 0f), Vec3.Up, new Material("cut"))!;
@@ -50,7 +50,7 @@ public sealed class HullBuilderTests
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
         Mesh shown = new("shown");
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Cuttable other = PieceFixture.Piece(world, shown, new Material("other"));
 
         HullBuilder.CreateUpperHull(null, piece.SceneObject, new Material("cut"), other.SceneObject);
@@ -76,7 +76,7 @@ public sealed class HullBuilderTests
     public void HorizontalStrokeGivesTheUpperHullAboveIt()
     {
         using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Config(piece.GetComponent<MeshFilter>()!.SharedMesh!, new Vec2(3f, 1f), 90f);
 
         // A left-to-right stroke: the cutting plane's up direction is world up.

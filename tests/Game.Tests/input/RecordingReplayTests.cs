@@ -1,4 +1,4 @@
-namespace Cleave.Game.Tests.Scene;
+namespace Cleave.Game.Tests.Input;
 
 /// <summary>A game run recorded through the pointer queue and replayed in a fresh world ends in the same state, bit for bit.</summary>
 public sealed class RecordingReplayTests

@@ -1,6 +1,7 @@
 using System.Text;
+using Cleave.Tests.Shared;
 
-namespace Cleave.Engine.Tests.Input;
+namespace Cleave.Game.Tests.Input;
 
 public sealed class TouchRecordingTests
 {
@@ -175,7 +176,7 @@ public sealed class TouchRecordingTests
     [InlineData(100_000, TouchRecording.MaxFrame, null)]
     public void ARecordingThatCannotGoOnStopsAtItsLastWholeLine(int room, int frames, string? failure)
     {
-        var disk = new Storage.DiskFullStream(room);
+        var disk = new DiskFullStream(room);
         var recorder = new TouchRecorder(disk, new RecordingHeader(1, 1, 540, 960));
         for (int frame = 1; frame <= frames; frame += System.Math.Max(1, frames / 8))
         {

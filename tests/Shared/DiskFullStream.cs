@@ -1,4 +1,4 @@
-namespace Cleave.Engine.Tests.Storage;
+namespace Cleave.Tests.Shared;
 
 /// <summary>
 /// A file on a disk with <paramref name="room"/> bytes left: a write that does not fit writes what
