@@ -40,7 +40,7 @@ public class LevelLoaderTests
         Assert.Equal("joint", blueprint.Joints[0].Name);
         Assert.Equal(new Vec3(0, -5, 0.25f), blueprint.Enemies[0].Transform.Position);
         Assert.Equal(10f, blueprint.Platforms[0].Transform.EulerAngles.z, 3);
-        Assert.Empty(blueprint.Barrels);
+        Assert.Empty(blueprint.Placeholders<BarrelPlaceholder>());
         Assert.Equal(
             [new SolutionStroke(new Vec2(-1, 0), new Vec2(1, 0), 2.5f), new SolutionStroke(new Vec2(0, 1), new Vec2(0, -1), 0f)],
             blueprint.Solution);
@@ -100,7 +100,7 @@ public class LevelLoaderTests
         Assert.All(levels, l => Assert.NotEmpty(l.Solution));
         Assert.Contains(levels, l => l.Joints.Count > 0);
         Assert.Contains(levels, l => l.Platforms.Count > 1);
-        Assert.Contains(levels, l => l.Barrels.Count > 0);
+        Assert.Contains(levels, l => l.Placeholders<BarrelPlaceholder>().Count > 0);
     }
 
     public static TheoryData<string, string, string> BadFiles => new()

@@ -35,7 +35,7 @@ public class LevelBlueprintTests
         Assert.Equal(["b"], blueprint.Joints.Select(e => e.Name));
         Assert.Empty(blueprint.Platforms);
         Assert.Empty(blueprint.Cuttables);
-        Assert.Empty(blueprint.Barrels);
+        Assert.Empty(blueprint.Placeholders<BarrelPlaceholder>());
     }
 
     [Fact]

@@ -72,9 +72,9 @@ public class GameSceneTests
         using (world)
         {
             // The first shipped level with a barrel: nothing sets it off either.
-            int number = 1 + Array.FindIndex(scene.LevelDatabase!.Levels, l => l.Barrels.Count > 0);
+            int number = 1 + Array.FindIndex(scene.LevelDatabase!.Levels, l => l.Placeholders<BarrelPlaceholder>().Count > 0);
             LevelBlueprint level = scene.PlayLevel(number);
-            Assert.NotEmpty(level.Barrels);
+            Assert.NotEmpty(level.Placeholders<BarrelPlaceholder>());
             world.Frames(300, FrameTime);
             Assert.Equal(level.Enemies.Count, scene.StandingEnemies);
             Assert.All(scene.Barrels, b => Assert.False(b.Exploded));
