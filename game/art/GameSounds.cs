@@ -1,7 +1,7 @@
 /// <summary>
-/// The game's clips: the knife swishes, the splatters, the explosion, the win chime and the stars. The shipped ones are WAVE
-/// files in content/sounds; a file that is missing or unusable is replaced by the clip its recipe
-/// makes, with one warning for all of them.
+/// The clips of every sound of <see cref="SoundTable"/>. The shipped ones are WAVE files in
+/// content/sounds; a file that is missing or unusable is replaced by the clip its recipe makes,
+/// with one warning for all of them.
 /// </summary>
 public sealed class GameSounds
 {
@@ -10,54 +10,41 @@ public sealed class GameSounds
     /// <summary>The largest sound file read, in bytes (the shipped ones are at most about 140 KB: a second or two of sound).</summary>
     public const int MaxFileBytes = 16 << 20;
 
-    private GameSounds(AudioClip[] knifeCuts, AudioClip[] splatters, AudioClip explosion, AudioClip winChime, AudioClip[] stars)
-    {
-        KnifeCuts = knifeCuts;
-        Splatters = splatters;
-        Explosion = explosion;
-        WinChime = winChime;
-        Stars = stars;
-    }
+    private readonly Dictionary<GameSound, AudioClip[]> m_clips;
 
-    public AudioClip[] KnifeCuts { get; }
+    private GameSounds(Dictionary<GameSound, AudioClip[]> clips) => m_clips = clips;
 
-    public AudioClip[] Splatters { get; }
-
-    public AudioClip Explosion { get; }
-
-    /// <summary>The chime of the completion window.</summary>
-    public AudioClip WinChime { get; }
-
-    /// <summary>One clip for each star the completion window shows, in order.</summary>
-    public AudioClip[] Stars { get; }
+    /// <summary>The clips of <paramref name="sound"/>, in order (<see cref="GameSound.Count"/> of them).</summary>
+    public AudioClip[] Clips(GameSound sound) => m_clips[sound];
 
     /// <summary>Every clip made by its recipe, no files read.</summary>
-    public static GameSounds Generate() => Assemble(static (name, make) => make());
+    public static GameSounds Generate() => Assemble(static (sound, clip) => sound.Make(clip));
 
     /// <summary>The shipped clips of content/sounds (found as the other content files are).</summary>
     public static GameSounds LoadDefault()
     {
-        string? first = ContentFile.FindDefault(Path.Combine("sounds", SoundRecipes.KnifeName(0) + Extension));
+        string? first = ContentFile.FindDefault(Path.Combine("sounds", SoundTable.All[0].ClipName(0) + Extension));
         return Load(first is null ? null : Path.GetDirectoryName(first));
     }
 
-    /// <summary>The clips of <paramref name="folder"/> (null: none there), each named after its recipe.</summary>
+    /// <summary>The clips of <paramref name="folder"/> (null: none there), each file named after its clip.</summary>
     public static GameSounds Load(string? folder)
     {
         var replaced = new List<string>();
-        GameSounds sounds = Assemble((name, make) =>
+        GameSounds sounds = Assemble((sound, clip) =>
         {
+            string name = sound.ClipName(clip);
             string file = name + Extension;
             if (folder is null)
             {
                 replaced.Add(file + " (missing)");
-                return make();
+                return sound.Make(clip);
             }
             string path = Path.Combine(folder, file);
             if (!Path.Exists(path))
             {
                 replaced.Add(file + " (missing)");
-                return make();
+                return sound.Make(clip);
             }
             try
             {
@@ -66,12 +53,12 @@ public sealed class GameSounds
             catch (DataFileException e)
             {
                 replaced.Add($"{file} ({e.Reason})");
-                return make();
+                return sound.Make(clip);
             }
             catch (Exception e) when (e is InvalidDataException or ArgumentException)
             {
                 replaced.Add($"{file} ({e.Message})");
-                return make();
+                return sound.Make(clip);
             }
         });
         if (replaced.Count > 0)
@@ -81,28 +68,19 @@ public sealed class GameSounds
         return sounds;
     }
 
-    private static GameSounds Assemble(Func<string, Func<AudioClip>, AudioClip> clipOf)
+    /// <summary>Every clip of every sound of the table, in its order, from <paramref name="clipOf"/>(sound, clip).</summary>
+    private static GameSounds Assemble(Func<GameSound, int, AudioClip> clipOf)
     {
-        var knives = new AudioClip[SoundRecipes.Variants];
-        var splatters = new AudioClip[SoundRecipes.Variants];
-        for (int i = 0; i < SoundRecipes.Variants; i++)
+        var clips = new Dictionary<GameSound, AudioClip[]>(ReferenceEqualityComparer.Instance);
+        foreach (GameSound sound in SoundTable.All)
         {
-            int variant = i;
-            knives[i] = clipOf(SoundRecipes.KnifeName(variant), () => SoundRecipes.Knife(variant));
+            var made = new AudioClip[sound.Count];
+            for (int i = 0; i < made.Length; i++)
+            {
+                made[i] = clipOf(sound, i);
+            }
+            clips.Add(sound, made);
         }
-        for (int i = 0; i < SoundRecipes.Variants; i++)
-        {
-            int variant = i;
-            splatters[i] = clipOf(SoundRecipes.SplatterName(variant), () => SoundRecipes.Splatter(variant));
-        }
-        AudioClip explosion = clipOf(SoundRecipes.ExplosionName, SoundRecipes.Explosion);
-        AudioClip chime = clipOf(RewardSounds.ChimeName, RewardSounds.WinChime);
-        var stars = new AudioClip[RewardSounds.StarCount];
-        for (int i = 0; i < stars.Length; i++)
-        {
-            int star = i;
-            stars[i] = clipOf(RewardSounds.StarName(star), () => RewardSounds.Star(star));
-        }
-        return new GameSounds(knives, splatters, explosion, chime, stars);
+        return new GameSounds(clips);
     }
 }

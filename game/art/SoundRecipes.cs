@@ -1,7 +1,9 @@
 /// <summary>
-/// The game's sounds, made from filtered noise and swept tones: knife swishes, wet splatters and a
-/// barrel's boom. Each recipe is seeded, so a clip comes out the same every time; the shipped
-/// files in content/sounds are these clips (tools/SoundGen writes them).
+/// The recipes of the game's sounds, made from filtered noise and swept tones: knife swishes, wet
+/// splatters and a barrel's boom. Each gives the raw samples of one clip, seeded, so a clip comes
+/// out the same every time; <see cref="SoundTable"/> names the clips and finishes them
+/// (<see cref="Finish"/>), and the shipped files in content/sounds are these clips (tools/SoundGen
+/// writes them).
 /// </summary>
 public static class SoundRecipes
 {
@@ -13,39 +15,11 @@ public static class SoundRecipes
     /// <summary>The loudest sample of every clip, a little below full scale.</summary>
     public const float Peak = 0.85f;
 
-    public static string KnifeName(int variant) => "knife-" + (variant + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public static string SplatterName(int variant) => "splatter-" + (variant + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public const string ExplosionName = "explosion";
-
-    /// <summary>Every clip's name with its recipe: the knife swishes, the splatters, the explosion, then the win chime and the stars (game/art/RewardSounds.cs).</summary>
-    public static IEnumerable<(string Name, Func<AudioClip> Make)> All()
-    {
-        for (int i = 0; i < Variants; i++)
-        {
-            int variant = i;
-            yield return (KnifeName(variant), () => Knife(variant));
-        }
-        for (int i = 0; i < Variants; i++)
-        {
-            int variant = i;
-            yield return (SplatterName(variant), () => Splatter(variant));
-        }
-        yield return (ExplosionName, Explosion);
-        yield return (RewardSounds.ChimeName, RewardSounds.WinChime);
-        for (int i = 0; i < RewardSounds.StarCount; i++)
-        {
-            int star = i;
-            yield return (RewardSounds.StarName(star), () => RewardSounds.Star(star));
-        }
-    }
-
     /// <summary>
     /// A blade cutting the air: band-passed noise whose centre sweeps up and back down with the
     /// loudness (the blade passing by), a layer of high hiss, and a faint metallic ring at the peak.
     /// </summary>
-    public static AudioClip Knife(int variant)
+    public static float[] Knife(int variant)
     {
         var noise = new SynthNoise(100 + variant);
         float seconds = noise.Range(0.2f, 0.32f);
@@ -76,7 +50,7 @@ public static class SoundRecipes
             }
             samples[i] = s;
         }
-        return Finish(KnifeName(variant), samples);
+        return samples;
     }
 
     /// <summary>
@@ -84,7 +58,7 @@ public static class SoundRecipes
     /// down (the squelch), and droplets after it: small upward-chirping bubbles and ticks of
     /// spray, thinning out.
     /// </summary>
-    public static AudioClip Splatter(int variant)
+    public static float[] Splatter(int variant)
     {
         var noise = new SynthNoise(200 + variant);
         float seconds = noise.Range(0.42f, 0.56f);
@@ -130,14 +104,14 @@ public static class SoundRecipes
         {
             samples[i] = MathF.Tanh(1.4f * samples[i]);
         }
-        return Finish(SplatterName(variant), samples);
+        return samples;
     }
 
     /// <summary>
     /// A barrel's blast: a sharp crack of high noise, a body of low-passed noise closing from bright
     /// to dark, a sub-bass thump falling in pitch and a long, uneven rumble with a little debris crackle.
     /// </summary>
-    public static AudioClip Explosion()
+    public static float[] Explosion()
     {
         var noise = new SynthNoise(300);
         const float seconds = 1.6f;
@@ -172,7 +146,7 @@ public static class SoundRecipes
         {
             samples[i] = MathF.Tanh(1.8f * samples[i]);
         }
-        return Finish(ExplosionName, samples);
+        return samples;
     }
 
     /// <summary>A bubble: a sine gliding upward as it dies away.</summary>

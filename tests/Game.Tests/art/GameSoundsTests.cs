@@ -13,7 +13,19 @@ public sealed class GameSoundsTests : IDisposable
         }
     }
 
-    private static AudioClip[] All(GameSounds sounds) => [.. sounds.KnifeCuts, .. sounds.Splatters, sounds.Explosion, sounds.WinChime, .. sounds.Stars];
+    private static AudioClip[] All(GameSounds sounds) => [.. SoundTable.All.SelectMany(sounds.Clips)];
+
+    /// <summary>A clip's name is its file's: two clips of one name would read the same file.</summary>
+    [Fact]
+    public void EveryClipOfTheTableHasANameOfItsOwnAndIsPlayedBySomeone()
+    {
+        string[] names = [.. All(s_generated).Select(c => c.Name)];
+
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Equal(SoundTable.All.Sum(s => s.Count), names.Length);
+        Assert.Equal(["knife-1", "explosion", "star-3"], [SoundTable.KnifeCuts.ClipName(0), SoundTable.Explosion.ClipName(0), SoundTable.Stars.ClipName(2)]);
+        Assert.All(SoundTable.All, s => Assert.True(s.Feedback is not null || s.Completion is not null, $"nothing plays {s}"));
+    }
 
     private static float Rms(ReadOnlySpan<float> samples)
     {
@@ -89,27 +101,27 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public void KnivesSoundBrightestAndTheBlastDarkest()
     {
-        float dullestKnife = s_generated.KnifeCuts.Min(ZeroCrossingRate);
-        float brightestSplatter = s_generated.Splatters.Max(ZeroCrossingRate);
-        float dullestSplatter = s_generated.Splatters.Min(ZeroCrossingRate);
+        float dullestKnife = s_generated.Clips(SoundTable.KnifeCuts).Min(ZeroCrossingRate);
+        float brightestSplatter = s_generated.Clips(SoundTable.Splatters).Max(ZeroCrossingRate);
+        float dullestSplatter = s_generated.Clips(SoundTable.Splatters).Min(ZeroCrossingRate);
 
         Assert.True(dullestKnife > 2f * brightestSplatter, $"knife {dullestKnife}, splatter {brightestSplatter} crossings a second");
-        Assert.True(dullestSplatter > 2f * ZeroCrossingRate(s_generated.Explosion), $"splatter {dullestSplatter}, explosion {ZeroCrossingRate(s_generated.Explosion)}");
+        Assert.True(dullestSplatter > 2f * ZeroCrossingRate(s_generated.Clips(SoundTable.Explosion)[0]), $"splatter {dullestSplatter}, explosion {ZeroCrossingRate(s_generated.Clips(SoundTable.Explosion)[0])}");
     }
 
     [Fact]
     public void TheWinChimeRisesAndEachStarSoundsHigherThanTheOneBefore()
     {
-        AudioClip chime = s_generated.WinChime;
+        AudioClip chime = s_generated.Clips(SoundTable.WinChime)[0];
         float Crossings(float from, float to)
         {
             int a = (int)(from * chime.SampleRate), b = (int)(to * chime.SampleRate);
             return ZeroCrossingRate(new AudioClip("part", chime.SampleRate, 1, chime.Samples[a..b].ToArray()));
         }
         Assert.True(Crossings(0.3f, 0.45f) > 1.3f * Crossings(0.01f, 0.08f), $"chime: {Crossings(0.01f, 0.08f)} then {Crossings(0.3f, 0.45f)} crossings a second");
-        for (int i = 1; i < s_generated.Stars.Length; i++)
+        for (int i = 1; i < s_generated.Clips(SoundTable.Stars).Length; i++)
         {
-            Assert.True(ZeroCrossingRate(s_generated.Stars[i]) > ZeroCrossingRate(s_generated.Stars[i - 1]), $"star {i + 1} is not higher than star {i}");
+            Assert.True(ZeroCrossingRate(s_generated.Clips(SoundTable.Stars)[i]) > ZeroCrossingRate(s_generated.Clips(SoundTable.Stars)[i - 1]), $"star {i + 1} is not higher than star {i}");
         }
     }
 
@@ -152,8 +164,8 @@ public sealed class GameSoundsTests : IDisposable
         Assert.Contains("knife-1.wav (not a RIFF WAVE file)", warning);
         Assert.Contains("knife-2.wav (missing)", warning);
         Assert.DoesNotContain("splatter-2.wav", warning);
-        Assert.Equal(s_generated.KnifeCuts[0].Samples.ToArray(), sounds.KnifeCuts[0].Samples.ToArray());
-        Assert.Equal((8000, own.FrameCount), (sounds.Splatters[1].SampleRate, sounds.Splatters[1].FrameCount));
-        Assert.Equal(s_generated.Explosion.Samples.ToArray(), sounds.Explosion.Samples.ToArray());
+        Assert.Equal(s_generated.Clips(SoundTable.KnifeCuts)[0].Samples.ToArray(), sounds.Clips(SoundTable.KnifeCuts)[0].Samples.ToArray());
+        Assert.Equal((8000, own.FrameCount), (sounds.Clips(SoundTable.Splatters)[1].SampleRate, sounds.Clips(SoundTable.Splatters)[1].FrameCount));
+        Assert.Equal(s_generated.Clips(SoundTable.Explosion)[0].Samples.ToArray(), sounds.Clips(SoundTable.Explosion)[0].Samples.ToArray());
     }
 }
