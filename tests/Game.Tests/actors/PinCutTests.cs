@@ -35,7 +35,7 @@ public class PinCutTests
     {
         public Fixture(string level = TwoHanging)
         {
-            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
+            World = TestWorld.Game(input: Input);
             Level = LevelLoader.Parse("test.json", level).CreateBlueprint(World);
             Scene = GameScene.Create(World, [Level]);
             World.Frame(FrameTime);

@@ -128,7 +128,7 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public void TheShippedFilesAreTheGeneratedClips()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
 
         AudioClip[] shipped = All(GameSounds.LoadDefault());
@@ -151,7 +151,7 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public void MissingOrBrokenFilesAreGeneratedWithOneWarning()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         Directory.CreateDirectory(m_folder);
         File.WriteAllText(Path.Combine(m_folder, "knife-1.wav"), "not a sound");

@@ -43,7 +43,7 @@ public class SplatMeshTests
     [Fact]
     public void PooledSplatsTakeTheStainsInTurn()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
 
         Mesh?[] meshes = [.. Enumerable.Range(0, SplatTemplate.Shapes + 1).Select(_ => scene.Splats.Get().GetComponent<MeshFilter>()!.SharedMesh)];

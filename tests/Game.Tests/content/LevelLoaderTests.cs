@@ -10,7 +10,7 @@ public class LevelLoaderTests
     [Fact]
     public void AFileBecomesABlueprintHierarchy()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         string json = """
             {
               "name": "Demo",
@@ -53,7 +53,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheFolderLoadsInFileNameOrderSkippingBadFiles()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-levels-").FullName;
         try
@@ -79,7 +79,7 @@ public class LevelLoaderTests
     [Fact]
     public void AMissingFolderLoadsNothingAndSaysSo()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         Assert.Empty(LevelLoader.LoadFolder(world, Path.Combine(Path.GetTempPath(), "cleave-no-such-folder")));
         Assert.Contains("does not exist", Assert.Single(log.Messages(LogLevel.Error)));
@@ -88,7 +88,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheShippedLevelsAllLoadWithEnemiesAndASolution()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
 
@@ -157,7 +157,7 @@ public class LevelLoaderTests
     [InlineData("", 1)]
     public void ALevelsParIsTheFilesElseItsSolutionsStrokes(string extra, int par)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Assert.Equal(par, LevelLoader.Parse("par.json", Level(Enemy, extra)).CreateBlueprint(world).Par);
     }
 
@@ -175,7 +175,7 @@ public class LevelLoaderTests
     [Fact]
     public void ABadFileIsLoggedAsAnErrorAndBuildsNothing()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string file = Path.Combine(Path.GetTempPath(), $"cleave-bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, Level("""{ "type": "enemy", "position": [0, true] }"""));

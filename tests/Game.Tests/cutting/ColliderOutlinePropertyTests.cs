@@ -18,7 +18,7 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
     [Fact]
     public void HalvesOutlinesAreTheirFrontFaceCorners()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
 
         s_cases.Sample((outline, point, heading) =>

@@ -27,7 +27,7 @@ public sealed class ConcaveColliderOutlineTests
     [InlineData("arch")]
     public void ConcavePrismGetsItsOwnOutline(string name)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
 
         PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(s_shapes[name]), collider);
@@ -38,7 +38,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void CutThroughBothArmsTheLargerArmIsTheOutline()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         Vec2[] u = [new(0, 0), new(3, 0), new(3, 2), new(2, 2), new(2, 1), new(1.2f, 1), new(1.2f, 2), new(0, 2)];
         HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(u), new Plane3(Vec3.Up, new Vec3(0f, 1.5f, 0f)))!;
@@ -55,7 +55,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void SquaresTouchingAtACornerGiveTheLargerSquare()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         Vec2[] big = Clockwise([new(0, 0), new(2, 0), new(2, 2), new(0, 2)]);
         Vec2[] small = Clockwise([new(2, 2), new(3, 2), new(3, 3), new(2, 3)]);
@@ -70,7 +70,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void AFacePinchedBySnappingKeepsItsLargerLobe()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // A notch from the top down to 0.0004 above the cut: snapped, its corner touches the cut edge.
         Vec2[] notched = [new(0, 0), new(4, 0), new(4, 3), new(2, 3), new(1.5f, 1.0004f), new(1, 3), new(0, 3)];
@@ -85,7 +85,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void AFaceSpreadOverSubMeshesIsTracedWhole()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // More teeth than any other test's piece, so that the tracer's storage has to grow here.
         var comb = new List<Vec2> { new(0, 0), new(120, 0) };
@@ -116,7 +116,7 @@ public sealed class ConcaveColliderOutlineTests
     [InlineData(new[] { 0, 2, 1, 0, 1, 2 })]          // a triangle and its reverse: no area, no boundary
     public void BrokenFrontFacesStillGiveTheirCorners(int[] triangles)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(0, 2, -0.5f), new(0.5f, 0.5f, 0.5f)] };
         mesh.SetTriangles(triangles, 0);
@@ -129,7 +129,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void ANonNumberCornerDoesNotThrow()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(float.NaN, 2, -0.5f), new(2, 2, -0.5f)] };
         mesh.SetTriangles([0, 2, 1, 1, 2, 3], 0);
@@ -140,7 +140,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void WithoutATraceableBoundaryTheSortedOutlineStays()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // The L's corners, and one front triangle so small that snapping welds its corners.
         var mesh = new Mesh
@@ -161,7 +161,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void WhenDroppingStraightPointsMakesItTouchItselfTheWholeSortedOutlineStays()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // Sorted: (0, 0), (−0.6, −0.5), (0.7, 0.9), (0.5, 0.6), (0.7, 0.8). Dropping (0, 0) (a turn
         // under 10 degrees) makes the closing edge run through (0.5, 0.6).

@@ -5,7 +5,7 @@ public sealed class CuttableTests
     [Fact]
     public void ConfigPlacesBodyAndTransformAndKeepsMotion()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Rigidbody2D body = piece.GetComponent<Rigidbody2D>()!;
         body.Velocity = new Vec2(2f, -1f);
@@ -29,7 +29,7 @@ public sealed class CuttableTests
     [Fact]
     public void ResetMaterialsRestoresTheTemplateLook()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Material template = new("template");
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), template);
         MeshRenderer renderer = piece.GetComponent<MeshRenderer>()!;
@@ -43,7 +43,7 @@ public sealed class CuttableTests
     [Fact]
     public void AddForceIsAnImpulse()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Rigidbody2D body = piece.GetComponent<Rigidbody2D>()!;
         body.UseAutoMass = false;

@@ -5,7 +5,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void CrossSectionMaterialIsAddedOnceOverRepeatedCuts()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Material wood = new("wood"), bark = new("bark"), cut = new("cut");
         Cuttable piece = PieceFixture.Piece(world, PieceFixture.TwoMaterialBox(), wood, bark);
 
@@ -32,7 +32,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void PlacementOfTheOldPieceIsCopied()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Transform.LocalPosition = new Vec3(1f, 2f, 0f);
         piece.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
@@ -48,7 +48,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void MissingPairHullOrObjectDoesNothing()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Mesh shown = new("shown");
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Cuttable other = PieceFixture.Piece(world, shown, new Material("other"));
@@ -66,7 +66,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void SlicerRefusesAPieceWhoseMaterialsDoNotMatch()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, PieceFixture.TwoMaterialBox(), new Material("only one"));
         Assert.Null(MeshSlicer.Slice(piece.SceneObject, Vec3.Zero, Vec3.Up, new Material("cut")));
         Assert.Null(MeshSlicer.Slice(new SceneObject(world, "bare"), Vec3.Zero, Vec3.Up, new Material("cut")));
@@ -75,7 +75,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void HorizontalStrokeGivesTheUpperHullAboveIt()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Config(piece.GetComponent<MeshFilter>()!.SharedMesh!, new Vec2(3f, 1f), 90f);
 

@@ -33,7 +33,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void SquarePrismGivesItsFourCornersInOrder()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
 
         PolygonColliderGenerator.ConfigureCollider(UnitShapes.Prism(UnitShapes.Box), collider);
@@ -44,7 +44,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void StraightOnPointIsDroppedAndZWindowDecides()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh
         {
@@ -70,7 +70,7 @@ public sealed class PolygonColliderGeneratorTests
     [InlineData(24, 24)]
     public void FineRegularPolygonsKeepTheirCorners(int corners, int expected)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
 
@@ -84,7 +84,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void TwoPointsAreReturnedSortedWithTheWarning()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh { Vertices = [new(1f, 1f, -0.5f), new(-1f, -1f, -0.5f), new(1f, 1f, -0.5f), new(0f, 0f, 0.5f)] };
@@ -99,7 +99,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void NoFrontPointsGiveAnEmptyPathWithTheWarning()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
 
@@ -112,7 +112,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void PlusAndMinusZeroAreOnePoint()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh
         {

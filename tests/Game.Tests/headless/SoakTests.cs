@@ -25,7 +25,7 @@ public class SoakTests
     public void RandomStrokesNeverBreakALevel(int number)
     {
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = number });
+        using var world = TestWorld.Game(seed: number, input: input);
         string folder = LevelLoader.FindDefaultFolder()!;
         GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, folder));
         world.Frame(1f / 60f);
@@ -49,7 +49,7 @@ public class SoakTests
     public void ABodyGoneNonFiniteIsTakenOutAndTheRestStayFinite()
     {
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input });
+        using var world = TestWorld.Game(input: input);
         CaptureLogSink log = world.Logger.Capture();
         GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, LevelLoader.FindDefaultFolder()!));
         world.Frame(1f / 60f);

@@ -17,7 +17,7 @@ public class LevelBlueprintTests
     [Fact]
     public void PlaceholdersAreCollectedDepthFirstSkippingSwitchedOffObjects()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         LevelBlueprint blueprint = Root(world);
         SceneObject a = Child(world, blueprint.Transform, "a");
         a.AddComponent<EnemyPlaceholder>();
@@ -41,7 +41,7 @@ public class LevelBlueprintTests
     [Fact]
     public void ListsAreCollectedOnceAndKept()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         LevelBlueprint blueprint = Root(world);
         Child(world, blueprint.Transform, "p1").AddComponent<PlatformPlaceholder>();
 

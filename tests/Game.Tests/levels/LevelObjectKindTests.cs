@@ -9,7 +9,7 @@ public sealed class LevelObjectKindTests
     [Fact]
     public void EveryBuiltKindsBodiesAreOnTheLayerItsRecipeNames()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
 
         AssertOnLayer(LevelObjectKind.Cuttable.Layer, scene.Pieces.Get());
@@ -39,7 +39,7 @@ public sealed class LevelObjectKindTests
     [Fact]
     public void ANewKindIsBuiltFromItsRecipeAloneAfterTheNamedKinds()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         var crates = new CrateKind();
         KindPool pool = crates.CreatePool(scene.Pieces.SceneObject.Transform.Parent!.SceneObject, scene.Materials)!;

@@ -7,7 +7,7 @@ public class GameSceneTests
     private static (World, ScriptedInputSource, GameScene) Playable(int seed = 12345)
     {
         var input = new ScriptedInputSource();
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = seed });
+        var world = TestWorld.Game(seed: seed, input: input);
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
         List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, folder);
         GameScene scene = GameScene.Create(world, levels);
@@ -102,7 +102,7 @@ public class GameSceneTests
     [Fact]
     public void ASceneNeedsALevel()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Assert.Throws<ArgumentException>(() => GameScene.Create(world, []));
     }
 }

@@ -16,7 +16,7 @@ public sealed class GameWindowsLayoutTests
 
     private static (World World, GameWindows Windows) Shown(int width, int height)
     {
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        var world = TestWorld.Game(width: width, height: height);
         GameWindows windows = GameWindows.Create(world);
         foreach (Canvas canvas in Canvases(windows))
         {
@@ -148,7 +148,7 @@ public sealed class GameWindowsLayoutTests
         (World expectedWorld, GameWindows expected) = Shown(newWidth, newHeight);
         using (expectedWorld)
         {
-            var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+            var world = TestWorld.Game(width: width, height: height);
             using (world)
             {
                 GameWindows windows = GameWindows.Create(world);
@@ -224,7 +224,7 @@ public sealed class GameWindowsLayoutTests
         using var folder = new Persistence.DataFolder();
         IAnalyticsSdk analyticsBefore = Analytics.Sdk;
         Analytics.Sdk = new LocalAnalyticsSdk { Enabled = false };
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height, PersistentDataPath = folder.DataPath });
+        var world = TestWorld.Game(dataPath: folder.DataPath, width: width, height: height);
         try
         {
             List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, LevelLoader.FindDefaultFolder()!);

@@ -133,7 +133,7 @@ public sealed class LevelMapTests
     [MemberData(nameof(GameWindowsLayoutTests.Sizes), MemberType = typeof(GameWindowsLayoutTests))]
     public void TheMapFitsEveryScreenItsCellsApartAndTheirPartsInside(int width, int height)
     {
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        var world = TestWorld.Game(width: width, height: height);
         using (world)
         {
             GameWindows windows = GameWindows.Create(world);

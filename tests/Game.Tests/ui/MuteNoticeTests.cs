@@ -6,7 +6,7 @@ public sealed class MuteNoticeTests
     [Fact]
     public void TheMuteBadgeFollowsTheSoundOutput()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         AudioOutput audio = AudioOutput.For(world);
         MuteNotice notice = MuteNotice.Create(world);
         Text caption = notice.Badge.GetComponent<Text>()!;

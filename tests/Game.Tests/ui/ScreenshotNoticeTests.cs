@@ -6,7 +6,7 @@ public sealed class ScreenshotNoticeTests
     [Fact]
     public void TheNoticeNamesTheFileForItsTimeAndANewShotStartsItAgain()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 540, ScreenHeight = 960 });
+        using var world = TestWorld.Game(width: 540, height: 960);
         ScreenshotNotice notice = ScreenshotNotice.Create(world);
         Assert.False(notice.Shown);
 
