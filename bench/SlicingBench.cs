@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Cleave.Tests.Shared;
 
 namespace Cleave.Bench;
 
@@ -36,13 +37,13 @@ public class SlicingBench
         {
             throw new InvalidOperationException("The large mesh should have 2,000 triangles.");
         }
-        m_fan = WithFanFaces(m_large, 501);
+        m_fan = FanFaces.Of(m_large, 501);
         m_huge = PrismBuilder.Build(Outline.RegularPolygon(2501, 0.5f), "huge");
         if (m_huge.GetTriangleSpan(0).Length != 3 * 10000)
         {
             throw new InvalidOperationException("The huge mesh should have 10,000 triangles.");
         }
-        m_hugeFan = WithFanFaces(m_huge, 2501);
+        m_hugeFan = FanFaces.Of(m_huge, 2501);
         m_plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
     }
 
@@ -81,30 +82,4 @@ public class SlicingBench
 
     [Benchmark, BenchmarkCategory("10000 triangles, fan faces")]
     public HullPair? SliceHugeFan() => MeshSlicer.Slice(m_hugeFan, m_plane);
-
-    /// <summary>
-    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
-    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
-    /// </summary>
-    private static Mesh WithFanFaces(Mesh prism, int n)
-    {
-        Mesh fan = prism.Copy();
-        int[] triangles = prism.GetTriangleSpan(0).ToArray();
-        ReadOnlySpan<Vec3> v = prism.VertexSpan;
-        for (int face = 0; face < 2; face++)
-        {
-            int first = face * (n - 2) * 3, origin = face * n;
-            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
-            for (int i = 0; i < n - 2; i++)
-            {
-                int b = origin + i + 1, c = origin + i + 2;
-                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
-                triangles[first + 3 * i] = origin;
-                triangles[first + 3 * i + 1] = same ? b : c;
-                triangles[first + 3 * i + 2] = same ? c : b;
-            }
-        }
-        fan.SetTriangles(triangles, 0);
-        return fan;
-    }
 }

@@ -1,3 +1,5 @@
+using Cleave.Tests.Shared;
+
 namespace Cleave.Engine.Tests;
 
 public sealed class MeshSlicerTests
@@ -100,7 +102,7 @@ public sealed class MeshSlicerTests
     [InlineData(501, 0.4f)]
     public void CutsThroughFanFacesAreCapped(int corners, float tilt)
     {
-        Mesh fan = WithFanFaces(PrismBuilder.Build(Outline.RegularPolygon(corners, 0.5f)), corners);
+        Mesh fan = FanFaces.Of(PrismBuilder.Build(Outline.RegularPolygon(corners, 0.5f)), corners);
         var plane = new Plane3(new Vec3(0.3f, 1f, tilt), new Vec3(0.05f, 0.02f, 0f));
 
         HullPair pair = MeshSlicer.Slice(fan, plane)!;
@@ -186,32 +188,6 @@ public sealed class MeshSlicerTests
                 Assert.True(MeshGeometry.FaceCross(mesh, s, t).Magnitude > 1e-4f, $"sliver in sub-mesh {s}");
             }
         }
-    }
-
-    /// <summary>
-    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
-    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
-    /// </summary>
-    internal static Mesh WithFanFaces(Mesh prism, int n)
-    {
-        Mesh fan = prism.Copy();
-        int[] triangles = prism.GetTriangleSpan(0).ToArray();
-        ReadOnlySpan<Vec3> v = prism.VertexSpan;
-        for (int face = 0; face < 2; face++)
-        {
-            int first = face * (n - 2) * 3, origin = face * n;
-            float winding = Vec3.Cross(v[triangles[first + 1]] - v[triangles[first]], v[triangles[first + 2]] - v[triangles[first]]).z;
-            for (int i = 0; i < n - 2; i++)
-            {
-                int b = origin + i + 1, c = origin + i + 2;
-                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
-                triangles[first + 3 * i] = origin;
-                triangles[first + 3 * i + 1] = same ? b : c;
-                triangles[first + 3 * i + 2] = same ? c : b;
-            }
-        }
-        fan.SetTriangles(triangles, 0);
-        return fan;
     }
 
     /// <summary>A square frame prism (a square with a square hole), built by hand.</summary>
