@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Rendering;
+namespace Cleave.Desktop.Tests;
 
 public sealed class BenchReportTests
 {

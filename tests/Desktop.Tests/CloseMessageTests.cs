@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>The close button of the title bar (the window manager's close message) ends the game at once, with the level saved.</summary>
 public sealed class CloseMessageTests : IDisposable

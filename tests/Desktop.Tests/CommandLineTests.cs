@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>The command line, which needs no display.</summary>
 public sealed class CommandLineTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>Runs the desktop executable (built next to the tests) and collects what it printed.</summary>
 public static class DesktopRun

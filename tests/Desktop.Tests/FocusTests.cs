@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>Losing the focus pauses the game with its menu, and the menu stays when the focus comes back, until the player resumes.</summary>
 public sealed class FocusTests : IDisposable

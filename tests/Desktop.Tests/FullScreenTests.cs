@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>Full screen on and off (F11) draws the shadows under their casters, as a window of either size does from the start.</summary>
 public sealed class FullScreenTests : IDisposable

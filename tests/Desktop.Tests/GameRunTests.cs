@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>A plain run is the game: it plays the saved level, remembers a win across runs and reports each level start.</summary>
 public sealed class GameRunTests : IDisposable

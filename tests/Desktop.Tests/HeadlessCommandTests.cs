@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>The runs without a window, made with an empty display: no window could open.</summary>
 public sealed class HeadlessCommandTests

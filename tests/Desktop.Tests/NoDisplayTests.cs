@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>Without a display the program says so in one line and exits with 1, before raylib is asked for a window.</summary>
 public sealed class NoDisplayTests : IDisposable

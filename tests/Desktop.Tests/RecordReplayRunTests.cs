@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>The program records a run and replays it to the same end state, under an X server.</summary>
 public sealed class RecordReplayRunTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>F12 in a running game saves a screenshot and says so on the screen for a few seconds.</summary>
 public sealed class ScreenshotKeyTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>A test that needs an X server: skipped, saying why, where neither $DISPLAY nor Xvfb exists.</summary>
 public sealed class WindowFactAttribute : FactAttribute

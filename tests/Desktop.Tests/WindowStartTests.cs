@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>A window that fails to open, for whatever reason, is said in one line with exit code 1, not a crash.</summary>
 public sealed class WindowStartTests : IDisposable

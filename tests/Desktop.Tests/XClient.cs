@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests;
 
 /// <summary>
 /// A small X client for window tests: finds a program's window, sends it what a window manager

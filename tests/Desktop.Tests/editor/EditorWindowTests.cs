@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Cleave.Desktop.Tests.Window;
 
 namespace Cleave.Desktop.Tests.Editor;
 

@@ -1,4 +1,4 @@
-namespace Cleave.Desktop.Tests.Feedback;
+namespace Cleave.Desktop.Tests.Haptics;
 
 /// <summary>The desktop's stand-in for what a phone would feel: the haptics stand-in, without a window.</summary>
 public sealed class DesktopFeedbackTests

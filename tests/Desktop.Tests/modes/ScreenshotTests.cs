@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests.Modes;
 
 /// <summary>The program under an X server: sandbox screenshots have the asked size and show the scene.</summary>
 public sealed class ScreenshotTests : IDisposable

@@ -1,6 +1,4 @@
-using Cleave.Desktop.Tests.Rendering;
-
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests.Rendering;
 
 /// <summary>--font under an X server: a file that is not a sound font is passed over with a warning, and the game runs on.</summary>
 public sealed class FontFallbackTests : IDisposable

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
-namespace Cleave.Desktop.Tests.Window;
+namespace Cleave.Desktop.Tests.Rendering;
 
 /// <summary>The first frame of a restarted level shows its own shadows, not those of the pieces it replaced.</summary>
 public sealed class RestartShadowTests : IDisposable
