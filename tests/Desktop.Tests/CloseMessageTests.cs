@@ -1,6 +1,7 @@
 namespace Cleave.Desktop.Tests;
 
 /// <summary>The close button of the title bar (the window manager's close message) ends the game at once, with the level saved.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class CloseMessageTests : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), $"cleave-close-{Guid.NewGuid():N}");

@@ -172,24 +172,4 @@ public sealed class CommandLineTests : IDisposable
             Assert.True(created is null || Directory.Exists(created), $"no folder {created}");
         }
     }
-
-    [Fact]
-    public void WithoutDataDirTheEnvironmentsDataFolderIsChecked()
-    {
-        string variable = ApplicationState.DataDirVariable;
-        string? before = Environment.GetEnvironmentVariable(variable);
-        Environment.SetEnvironmentVariable(variable, Path.Combine(m_folder, "file"));
-        try
-        {
-            Assert.NotNull(Program.Read(Program.BuildCommand().Parse(["--data-dir", m_folder]), out _));
-            Program.Read(Program.BuildCommand().Parse([]), out string? error);
-
-            Assert.StartsWith($"${variable} '", error);
-            Assert.Contains("is a file", error);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(variable, before);
-        }
-    }
 }

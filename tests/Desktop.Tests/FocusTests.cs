@@ -1,6 +1,7 @@
 namespace Cleave.Desktop.Tests;
 
 /// <summary>Losing the focus pauses the game with its menu, and the menu stays when the focus comes back, until the player resumes.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class FocusTests : IDisposable
 {
     private const uint Escape = 0xFF1B;

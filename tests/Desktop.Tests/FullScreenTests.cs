@@ -4,6 +4,7 @@ using RlImage = Raylib_cs.Image;
 namespace Cleave.Desktop.Tests;
 
 /// <summary>Full screen on and off (F11) draws the shadows under their casters, as a window of either size does from the start.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class FullScreenTests : IDisposable
 {
     private const uint F11 = 0xFFC8;

@@ -1,6 +1,7 @@
 namespace Cleave.Desktop.Tests;
 
 /// <summary>F12 in a running game saves a screenshot and says so on the screen for a few seconds.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class ScreenshotKeyTests : IDisposable
 {
     private const uint F12 = 0xFFC9;

@@ -10,13 +10,18 @@ namespace Cleave.Desktop.Tests;
 /// files left by servers that were killed never make it give up. It does not reset when its last
 /// client leaves: a program that looks at the display, lets go and opens its window at once would
 /// otherwise meet the server in the middle of its reset and be refused. <see cref="SkipReason"/> says why there
-/// is none.
+/// is none. Test classes run in parallel, each window test on a server of its own; on the one display
+/// of $DISPLAY they take turns instead, since a window of one would take the focus and the keys of another's.
 /// </summary>
 public sealed class XServer : IDisposable
 {
     private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(20);
 
+    // Held by the test using the shared display of $DISPLAY, until it is done with it.
+    private static readonly SemaphoreSlim s_sharedDisplay = new(1, 1);
+
     private readonly Process? m_xvfb;
+    private bool m_holdsSharedDisplay;
 
     /// <summary>A server with a screen of <paramref name="width"/> × <paramref name="height"/> when one is started here.</summary>
     public XServer(int width = 1280, int height = 2000)
@@ -24,6 +29,8 @@ public sealed class XServer : IDisposable
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display))
         {
+            s_sharedDisplay.Wait();
+            m_holdsSharedDisplay = true;
             Display = display;
             return;
         }
@@ -133,6 +140,11 @@ public sealed class XServer : IDisposable
         if (m_xvfb is not null)
         {
             Stop(m_xvfb);
+        }
+        if (m_holdsSharedDisplay)
+        {
+            m_holdsSharedDisplay = false;
+            s_sharedDisplay.Release();
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Cleave.Desktop.Tests.Editor;
 
 /// <summary>The editor's window under an X server, driven by the mouse and the keys through xdotool.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class EditorWindowTests : IDisposable
 {
     private const int Width = 1000;
