@@ -60,7 +60,7 @@ public sealed class GameSoundsTests : IDisposable
     {
         AudioClip[] clips = [.. All(s_generated).Where(c => c.Name.StartsWith(kind, StringComparison.Ordinal))];
 
-        Assert.Equal(kind switch { "explosion" or "win-chime" => 1, "star" => RewardSounds.StarCount, _ => SoundRecipes.Variants }, clips.Length);
+        Assert.Equal(SoundTable.All.Single(s => s.Name == kind).Count, clips.Length);
         foreach (AudioClip clip in clips)
         {
             ReadOnlySpan<float> s = clip.Samples;
