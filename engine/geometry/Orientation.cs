@@ -3,11 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Cleave.Engine;
 
 /// <summary>
-/// The turn of three points with an exact sign. Coordinates are single precision, so every
-/// product of two of them is exact in double precision; a quick double evaluation with an error
-/// bound settles almost every case, and the rest are summed without rounding.
+/// The turn of three points with an exact sign: the one orientation test of the engine (the
+/// outline checks, the loop cleaning, the triangulator and the collider decomposition all take
+/// their turns from it). Coordinates are single precision, so every product of two of them is
+/// exact in double precision; a quick double evaluation with an error bound settles almost every
+/// case, and the rest are summed without rounding. Where the size of a turn is wanted rather than
+/// its sign, <see cref="Outline.TwiceArea"/> gives it in double precision.
 /// </summary>
-internal static class Orientation
+public static class Orientation
 {
     /// <summary>Bound on the relative error of the quick evaluation (three roundings and a little).</summary>
     private const double ErrorBound = 3.3306690738754716e-16;
