@@ -36,8 +36,8 @@ public class ColliderBench
         m_collider = new SceneObject(m_world, "piece").AddComponent<PolygonCollider2D>();
         m_built = new SceneObject(m_world, "star").AddComponent<PolygonCollider2D>();
         var plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
-        m_boxHalf = MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Box), plane)!.UpperHull;
-        m_circleHalf = MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Circle24), plane)!.UpperHull;
+        m_boxHalf = MeshSlicer.Slice(UnitShapes.Prism(UnitShapes.Box), plane)!.UpperHull;
+        m_circleHalf = MeshSlicer.Slice(UnitShapes.Prism(UnitShapes.Circle24), plane)!.UpperHull;
         m_stretchedHalf = MeshSlicer.Slice(PrismBuilder.Build(Scenarios.Scaled(UnitShapes.Circle24, new Vec2(3f, 0.6f))), plane)!.UpperHull;
         m_star = Star(300, 1);
         m_otherStar = Star(300, 2);

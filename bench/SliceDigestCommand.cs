@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Cleave.Tests.Shared;
 
 namespace Cleave.Bench;
 
@@ -56,14 +57,14 @@ public static class SliceDigestCommand
 
     private static IEnumerable<(string Name, Mesh Mesh)> Meshes(System.Random random)
     {
-        yield return ("box", PrismBuilder.Unit(UnitShapes.Box));
-        yield return ("circle24", PrismBuilder.Unit(UnitShapes.Circle24));
-        yield return ("hexagon", PrismBuilder.Unit(UnitShapes.Hexagon));
+        yield return ("box", UnitShapes.Prism(UnitShapes.Box));
+        yield return ("circle24", UnitShapes.Prism(UnitShapes.Circle24));
+        yield return ("hexagon", UnitShapes.Prism(UnitShapes.Hexagon));
         foreach (int sides in new[] { 64, 501, 512 })
         {
-            Mesh prism = PrismBuilder.Build(UnitShapes.RegularPolygon(sides, 0.5f), $"prism{sides}");
+            Mesh prism = PrismBuilder.Build(Outline.RegularPolygon(sides, 0.5f), $"prism{sides}");
             yield return (prism.Name, prism);
-            yield return ($"fan{sides}", SlicingBench.WithFanFaces(prism, sides));
+            yield return ($"fan{sides}", FanFaces.Of(prism, sides));
         }
         for (int k = 0; k < 12; k++)
         {

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Cleave.Tests.Shared;
 
 namespace Cleave.Bench;
 
@@ -52,20 +53,20 @@ public class SlicingBench
     [GlobalSetup]
     public void Setup()
     {
-        m_box = PrismBuilder.Unit(UnitShapes.Box);
-        m_circle24 = PrismBuilder.Unit(UnitShapes.Circle24);
-        m_large = PrismBuilder.Build(UnitShapes.RegularPolygon(501, 0.5f), "large");
+        m_box = UnitShapes.Prism(UnitShapes.Box);
+        m_circle24 = UnitShapes.Prism(UnitShapes.Circle24);
+        m_large = PrismBuilder.Build(Outline.RegularPolygon(501, 0.5f), "large");
         if (m_large.GetTriangleSpan(0).Length != 3 * 2000)
         {
             throw new InvalidOperationException("The large mesh should have 2,000 triangles.");
         }
-        m_fan = WithFanFaces(m_large, 501);
-        m_huge = PrismBuilder.Build(UnitShapes.RegularPolygon(2501, 0.5f), "huge");
+        m_fan = FanFaces.Of(m_large, 501);
+        m_huge = PrismBuilder.Build(Outline.RegularPolygon(2501, 0.5f), "huge");
         if (m_huge.GetTriangleSpan(0).Length != 3 * 10000)
         {
             throw new InvalidOperationException("The huge mesh should have 10,000 triangles.");
         }
-        m_hugeFan = WithFanFaces(m_huge, 2501);
+        m_hugeFan = FanFaces.Of(m_huge, 2501);
         m_plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
     }
 
@@ -104,32 +105,4 @@ public class SlicingBench
 
     [Benchmark, BenchmarkCategory("10000 triangles, fan faces")]
     public HullPair? SliceHugeFan() => MeshSlicer.Slice(m_hugeFan, m_plane);
-
-    /// <summary>
-    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
-    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
-    /// </summary>
-    internal static Mesh WithFanFaces(Mesh prism, int n)
-    {
-        Mesh fan = prism.Copy();
-        int[] triangles = prism.GetTriangleSpan(0).ToArray();
-        ReadOnlySpan<Vec3> v = prism.VertexSpan;
-        for (int face = 0; face < 2; face++)
-        {
-            // The prism builder interleaves the two faces' triangles, so the winding is taken
-            // from the face's own normal (−z at the front, +z at the back), not from a triangle.
-            int first = face * (n - 2) * 3, origin = face * n;
-            float winding = prism.NormalSpan[origin].z;
-            for (int i = 0; i < n - 2; i++)
-            {
-                int b = origin + i + 1, c = origin + i + 2;
-                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
-                triangles[first + 3 * i] = origin;
-                triangles[first + 3 * i + 1] = same ? b : c;
-                triangles[first + 3 * i + 2] = same ? c : b;
-            }
-        }
-        fan.SetTriangles(triangles, 0);
-        return fan;
-    }
 }

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Cleave.Tests.Shared;
 
 namespace Cleave.Bench;
 
@@ -38,8 +39,8 @@ public class SlicingSidesBench
     [GlobalSetup]
     public void Setup()
     {
-        m_builder = PrismBuilder.Build(UnitShapes.RegularPolygon(Sides, 0.5f), "prism");
-        m_fan = SlicingBench.WithFanFaces(m_builder, Sides);
+        m_builder = PrismBuilder.Build(Outline.RegularPolygon(Sides, 0.5f), "prism");
+        m_fan = FanFaces.Of(m_builder, Sides);
         m_plane = new Plane3(new Vec3(0.3f, 1f, 0f), new Vec3(0.05f, 0.02f, 0f));
     }
 

@@ -65,7 +65,7 @@ public sealed partial class EditorWindow
                 break;
             case UiAction.Palette when m_play is null && arg >= 0 && arg < s_palette.Length:
                 (string _, LevelObjectKind kind, string? shape) = s_palette[arg];
-                if (kind == LevelObjectKind.Cuttable && shape is null)
+                if (kind.HasShape && shape is null)
                 {
                     m_editor.BeginOutline();
                 }

@@ -4,20 +4,9 @@ namespace Cleave.Desktop;
 
 public sealed partial class EditorWindow
 {
-    /// <summary>The palette: what each entry places (a kind, and a shape for a piece; "outline" for the outline tool).</summary>
+    /// <summary>The palette: what each entry places (a kind, and a shape for a kind with one; no shape there is the outline tool), kind by kind.</summary>
     private static readonly (string Label, LevelObjectKind Kind, string? Shape)[] s_palette =
-    [
-        ("Box", LevelObjectKind.Cuttable, UnitShapes.Box),
-        ("Triangle", LevelObjectKind.Cuttable, UnitShapes.Triangle),
-        ("Hexagon", LevelObjectKind.Cuttable, UnitShapes.Hexagon),
-        ("Circle", LevelObjectKind.Cuttable, UnitShapes.Circle24),
-        ("Outline", LevelObjectKind.Cuttable, null),
-        ("Pin", LevelObjectKind.Joint, null),
-        ("Enemy", LevelObjectKind.Enemy, null),
-        ("Platform", LevelObjectKind.Platform, null),
-        ("Barrel", LevelObjectKind.Barrel, null),
-        ("Group", LevelObjectKind.Group, null),
-    ];
+        [.. LevelObjectKind.All.SelectMany(kind => kind.Palette.Select(entry => (entry.Label, kind, entry.Shape)))];
 
     /// <summary>One look at the input after raylib's poll: the button into the queues (the view's own while a press that began there is held), the keys and the typed characters.</summary>
     private void Sample()

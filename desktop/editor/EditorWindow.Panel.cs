@@ -83,7 +83,7 @@ public sealed partial class EditorWindow
         for (int i = 0; i < s_palette.Length; i++)
         {
             (string label, LevelObjectKind kind, string? shape) = s_palette[i];
-            bool on = (kind == LevelObjectKind.Cuttable && shape is null)
+            bool on = (kind.HasShape && shape is null)
                 ? m_editor.Tool == EditorTool.Outline
                 : m_editor.Tool == EditorTool.Place && m_editor.Placing == (kind, shape);
             m_text.Button(boxes[i], $"{(i + 1) % 10} {label}", m_layout.Unit, enabled: true, on, Hover(boxes[i]));

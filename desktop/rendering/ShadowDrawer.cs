@@ -40,9 +40,8 @@ public sealed partial class ShadowDrawer : IDisposable
     /// <summary>The colour laid over the backdrop where a shadow is full; its alpha is the shadow's strength.</summary>
     public ColorRgba Color { get; set; } = new(0.04f, 0.03f, 0.12f, 0.36f);
 
-    /// <summary>Layers whose mesh renderers cast shadows (bits of <see cref="Layers"/>); figures always cast.</summary>
-    public int CasterLayers { get; set; } =
-        (1 << Layers.Cuttable) | (1 << Layers.Platform) | (1 << Layers.Barrel) | (1 << Layers.Pin);
+    /// <summary>Layers whose mesh renderers cast shadows (bits of <see cref="Layers"/>: the level objects' that cast); figures always cast.</summary>
+    public int CasterLayers { get; set; } = LevelObjectKind.ShadowCasterLayers;
 
     /// <summary>The mask, when there is one for a target of this size: white, its alpha the shadow's share at each point, bottom row first.</summary>
     public Texture2D? MaskFor(int width, int height) => HasMaskFor(width, height) ? m_shadows : null;

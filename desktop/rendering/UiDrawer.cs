@@ -93,6 +93,11 @@ public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
         Color color = Handedness.ToRaylib(image.Color);
         var c = new Vector2(centre.x, m_height - centre.y);
         bool turned = MathF.Abs(MathUtil.DeltaAngle(0f, angle)) > 0.01f;
+        if (image.Sprite == Sprites.Hand)
+        {
+            hand.Draw(c, new Vector2(size.x, size.y), color);
+            return;
+        }
         switch (image.Shape)
         {
             case ImageShape.Circle:
@@ -104,9 +109,6 @@ public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
                 break;
             case ImageShape.RoundedRectangle when !turned:
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - size.x * 0.5f, c.Y - size.y * 0.5f, size.x, size.y), 0.35f, 12, color);
-                break;
-            case ImageShape.Hand:
-                hand.Draw(c, new Vector2(size.x, size.y), color);
                 break;
             case ImageShape.Star:
                 DrawStar(c, MathF.Min(size.x, size.y) * 0.5f, color);

@@ -11,18 +11,31 @@ namespace Cleave.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    // The simulated body, made on first use (EnsureCreated); null before that and after Destroy.
     private Body? m_body;
+    // The transform's version when the body last read it (Push) or wrote it (WritePose): another
+    // version means code moved the transform since. −1: never synced.
     private long m_syncedVersion = -1;
+    // The transform's world rotation, the body's angle (radians about z) and the transform's z at
+    // the last Push. WritePose turns the transform from that rotation by the body's turn since and
+    // keeps that z, so a turn about x or y, and a depth the body cannot see, are kept.
     private Quat m_refRotation = Quat.Identity;
     private float m_refAngle;
     private float m_refZ;
+    // The body's pose as last written to the transform (or read from it): PullBack writes nothing
+    // while the body stays there. An angle of NaN makes the next pull-back write whatever the pose.
     private AVector2 m_lastPosition;
     private float m_lastAngle;
+    // How long the dynamic body has lain still, in seconds (SleepIfStill).
     private float m_stillTime;
+    // The body's last finite pose, taken at every push and pull-back: where Fault and Repair put it.
     private AVector2 m_safePosition;
     private float m_safeAngle;
+    // The velocities the body entered the step with (RememberMotion): Repair gives them back to a
+    // kinematic body.
     private AVector2 m_stepVelocity;
     private float m_stepAngularVelocity;
+    // Whether the bad pose code set now was logged (RefusePose), so that it is logged once; a good push clears it.
     private bool m_warnedPose;
     private bool m_writing;
 

@@ -11,9 +11,6 @@ public static class PrismBuilder
     public const float FrontZ = -0.5f;
     public const float BackZ = 0.5f;
 
-    /// <summary>The prism of a named unit shape (see <see cref="UnitShapes"/>), as a new mesh.</summary>
-    public static Mesh Unit(string shapeName) => Build(UnitShapes.Outline(shapeName), shapeName);
-
     /// <summary>
     /// A prism over a simple outline, convex or concave, in either winding. Repeated consecutive
     /// points are ignored; fewer than three distinct points, or an outline with no area, throw.

@@ -208,8 +208,7 @@ internal sealed partial class PolygonTriangulator
     }
 
     /// <summary>Twice the signed area of a, b, c, in double precision.</summary>
-    private static double Cross(Vec2 a, Vec2 b, Vec2 c) =>
-        ((double)b.x - a.x) * ((double)c.y - a.y) - ((double)b.y - a.y) * ((double)c.x - a.x);
+    private static double Cross(Vec2 a, Vec2 b, Vec2 c) => Outline.TwiceArea(a, b, c);
 
     /// <summary>Writes the ears in point numbers, fanning edges that span straight-run points.</summary>
     private void EmitWithStraightRuns(GrowBuffer<int> triangles, int n, int m)

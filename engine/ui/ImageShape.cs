@@ -7,8 +7,6 @@ public enum ImageShape
     RoundedRectangle,
     Circle,
     Ring,
-    /// <summary>A pointing hand, finger up, its fingertip at the rectangle's centre.</summary>
-    Hand,
     /// <summary>A five-pointed star, point up, as large as fits the rectangle.</summary>
     Star,
 }

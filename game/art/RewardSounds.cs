@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>
 /// The sounds of a win, made like the other sounds (seeded, so each comes out the same every
 /// time): a short rising chime when the completion window shows, and a bright tick for each star
@@ -7,18 +5,14 @@ using System.Globalization;
 /// </summary>
 public static class RewardSounds
 {
-    public const string ChimeName = "win-chime";
-
     /// <summary>How many star sounds there are: one for each star a level can give.</summary>
     public const int StarCount = StarRating.Max;
-
-    public static string StarName(int star) => "star-" + (star + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// A rising arpeggio of four bell tones (a major chord going up an octave), each struck a
     /// little after the one before and ringing out, with a soft shimmer over the top.
     /// </summary>
-    public static AudioClip WinChime()
+    public static float[] WinChime()
     {
         const int rate = SoundRecipes.SampleRate;
         const float seconds = 1.1f;
@@ -39,11 +33,11 @@ public static class RewardSounds
             float swell = t < 0.3f ? t / 0.3f : MathF.Exp(-(t - 0.3f) / 0.2f);
             samples[i] += 0.04f * air.High * swell;
         }
-        return SoundRecipes.Finish(ChimeName, samples);
+        return samples;
     }
 
     /// <summary>A short bright tick for star <paramref name="star"/> (0 to <see cref="StarCount"/> - 1), each a fourth above the last.</summary>
-    public static AudioClip Star(int star)
+    public static float[] Star(int star)
     {
         const float seconds = 0.32f;
         float freq = 1318.5f * MathF.Pow(4f / 3f, star);
@@ -51,7 +45,7 @@ public static class RewardSounds
         // Struck just after the clip's start, so its peak is clear of the fade-in.
         Bell(samples, 0.006f, freq, 0.07f, 1f, 0f);
         Bell(samples, 0.01f, freq * 2f, 0.035f, 0.35f, 0f);
-        return SoundRecipes.Finish(StarName(star), samples);
+        return samples;
     }
 
     /// <summary>A struck bell: a few inharmonic partials dying away at their own rates, from <paramref name="at"/> seconds.</summary>

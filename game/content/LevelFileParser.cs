@@ -10,7 +10,7 @@ public static partial class LevelFileParser
 {
     private static readonly string[] s_levelKeys = ["name", "objects", "solution", "par"];
     private static readonly string[] s_objectKeys = ["type", "name", "position", "rotation", "scale", "active", "children"];
-    private static readonly string[] s_cuttableKeys = [.. s_objectKeys, "shape", "outline"];
+    private static readonly string s_kindKeys = string.Join(", ", LevelObjectKind.All.Select(k => $"\"{k.Key}\""));
     private static readonly string[] s_strokeKeys = ["from", "to", "wait"];
 
     /// <summary>Parses and checks the text of a level file named <paramref name="file"/>.</summary>
@@ -75,20 +75,11 @@ public static partial class LevelFileParser
                 throw Fail(path, $"at most {LevelLimits.MaxObjects} objects in a level, groups and their children included");
             }
             string typeName = RequiredString(obj, path, "type");
-            LevelObjectKind kind = typeName switch
-            {
-                "cuttable" => LevelObjectKind.Cuttable,
-                "joint" => LevelObjectKind.Joint,
-                "enemy" => LevelObjectKind.Enemy,
-                "platform" => LevelObjectKind.Platform,
-                "barrel" => LevelObjectKind.Barrel,
-                "group" => LevelObjectKind.Group,
-                _ => throw Fail(path + ".type", $"one of \"cuttable\", \"joint\", \"enemy\", \"platform\", \"barrel\", \"group\", not \"{typeName}\""),
-            };
-            CheckKeys(obj, path, kind == LevelObjectKind.Cuttable ? s_cuttableKeys : s_objectKeys);
+            LevelObjectKind kind = KindOf(typeName) ?? throw Fail(path + ".type", $"one of {s_kindKeys}, not \"{typeName}\"");
+            CheckKeys(obj, path, KeysOf(kind));
 
             string name = obj.TryGetProperty("name", out JsonElement nameElement) ? String(nameElement, path + ".name") : typeName;
-            Vec3 position = kind == LevelObjectKind.Group && !obj.TryGetProperty("position", out _)
+            Vec3 position = !kind.NeedsPosition && !obj.TryGetProperty("position", out _)
                 ? Vec3.Zero
                 : Vector(Required(obj, path, "position"), path + ".position");
             Quat rotation = obj.TryGetProperty("rotation", out JsonElement rotationElement) ? Rotation(rotationElement, path + ".rotation") : Quat.Identity;
@@ -104,7 +95,7 @@ public static partial class LevelFileParser
 
             string? shape = null;
             Vec2[]? outline = null;
-            if (kind == LevelObjectKind.Cuttable)
+            if (kind.HasShape)
             {
                 (shape, outline) = Shape(obj, path);
                 CheckPiece(outline, scale, placement, shape is null ? path + ".outline" : path + ".shape", checkMesh: shape is null);
@@ -131,6 +122,21 @@ public static partial class LevelFileParser
                 Children = children,
             };
         }
+
+        private static LevelObjectKind? KindOf(string key)
+        {
+            foreach (LevelObjectKind kind in LevelObjectKind.All)
+            {
+                if (kind.Key == key)
+                {
+                    return kind;
+                }
+            }
+            return null;
+        }
+
+        /// <summary>The keys an object of <paramref name="kind"/> may have.</summary>
+        private static string[] KeysOf(LevelObjectKind kind) => kind.Fields.Count == 0 ? s_objectKeys : [.. s_objectKeys, .. kind.Fields];
 
         private (string? Shape, Vec2[] Outline) Shape(JsonElement obj, string path)
         {

@@ -81,7 +81,7 @@ public static class LevelFileWriter
         AppendString(text, obj.Name);
         text.Append(", \"position\": ");
         Vec3 p = obj.Position;
-        if (obj.Kind == LevelObjectKind.Enemy || p.z != 0f)
+        if (obj.Kind.Deep || p.z != 0f)
         {
             AppendNumbers(text, p.x, p.y, p.z);
         }
@@ -90,7 +90,8 @@ public static class LevelFileWriter
             AppendNumbers(text, p.x, p.y);
         }
         Vec3 s = obj.Scale;
-        bool sized = obj.Kind == LevelObjectKind.Platform || (obj.Kind == LevelObjectKind.Cuttable && obj.Shape is not null);
+        // An outline is drawn at its size; a unit shape, and any other kind whose scale is its size, is not.
+        bool sized = obj.Kind.Sized && (!obj.Kind.HasShape || obj.Shape is not null);
         if (s.z != 1f)
         {
             text.Append(", \"scale\": ");
@@ -101,7 +102,7 @@ public static class LevelFileWriter
             text.Append(", \"scale\": ");
             AppendNumbers(text, s.x, s.y);
         }
-        if (obj.Kind == LevelObjectKind.Cuttable)
+        if (obj.Kind.HasShape)
         {
             if (obj.Shape is { } shape)
             {
@@ -148,15 +149,7 @@ public static class LevelFileWriter
     }
 
     /// <summary>The key of a kind in the file ("cuttable", "joint", ...).</summary>
-    public static string TypeName(LevelObjectKind kind) => kind switch
-    {
-        LevelObjectKind.Cuttable => "cuttable",
-        LevelObjectKind.Joint => "joint",
-        LevelObjectKind.Enemy => "enemy",
-        LevelObjectKind.Platform => "platform",
-        LevelObjectKind.Barrel => "barrel",
-        _ => "group",
-    };
+    public static string TypeName(LevelObjectKind kind) => kind.Key;
 
     /// <summary>
     /// The angles, in degrees, that give <paramref name="rotation"/> as the parser makes it: one z

@@ -23,10 +23,11 @@ public static class HullBuilder
     /// Shows <paramref name="hull"/> on <paramref name="newObject"/> at the old piece's local
     /// placement, with the old piece's materials; when the hull has one sub-mesh more than the
     /// old mesh (a new cap sub-mesh), <paramref name="crossSectionMat"/> is appended for it.
+    /// <paramref name="hullPair"/>, the pair the hull belongs to, is not read: what a hull needs is
+    /// in the hull itself.
     /// </summary>
     public static void CreateHull(HullPair? hullPair, SceneObject originalObject, Mesh? hull, Material crossSectionMat, SceneObject? newObject)
     {
-        _ = hullPair;
         if (hull is null || newObject is null)
         {
             return;

@@ -146,7 +146,7 @@ public sealed class PolygonColliderGenerator : Component
     private static bool SortedOutlineIsConvexFace(Vec2[] sorted, double sortedArea, Vec2[] reduced, ReadOnlySpan<Vec3> vertices, Mesh mesh, out double faceArea)
     {
         bool convex = LoopCleaner.TurnsOneWay(sorted, SnapBend);
-        faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, out int triangleCount));
+        faceArea = Math.Abs(FrontFaceTracer.FrontArea(vertices, mesh, default(PieceFace), out int triangleCount));
         if (triangleCount == 0)
         {
             return Outline.IsSimple(reduced);
@@ -164,7 +164,7 @@ public sealed class PolygonColliderGenerator : Component
     /// </summary>
     private static Vec2[] FaceOutline(Vec2[] sorted, Vec2[] reduced, ReadOnlySpan<Vec3> vertices, Mesh mesh, double faceArea)
     {
-        Vec2[]? loop = FrontFaceTracer.TraceLargestLoop(vertices, mesh);
+        Vec2[]? loop = FrontFaceTracer.TraceLargestLoop(vertices, mesh, default(PieceFace));
         loop = loop is null ? null : LoopCleaner.WeldNeighbours(loop, StraightReach);
         if (loop is null)
         {
@@ -304,6 +304,16 @@ public sealed class PolygonColliderGenerator : Component
         // Compared on the cosines, a turn of exactly 10 degrees is one whose cosine is the float
         // nearest cos 10°; through an arc cosine in single precision no turn comes out at 10.0.
         return Vec2.Dot(from, to) / denominator >= s_maxStraightCosine;
+    }
+
+    /// <summary>A piece's front face as the tracer reads it: the vertices of <see cref="IsFrontZ"/>, snapped to the grid.</summary>
+    private readonly struct PieceFace : IFrontFace
+    {
+        public double GridStep => PolygonColliderGenerator.GridStep;
+
+        public bool IsFront(float z) => IsFrontZ(z);
+
+        public float Snap(float value) => RoundToGrid(value);
     }
 
     /// <summary>value × 1000 rounded half to even, divided by 1000, all in single precision.</summary>

@@ -25,16 +25,11 @@ public sealed partial class LevelEditor
         var obj = new LevelObjectDefinition
         {
             Kind = kind,
-            Name = UniqueName(kind switch
-            {
-                LevelObjectKind.Cuttable => shape ?? "piece",
-                LevelObjectKind.Joint => "pin",
-                _ => LevelFileWriter.TypeName(kind),
-            }),
+            Name = UniqueName(kind.HasShape ? shape ?? kind.Noun : kind.Noun),
             Position = position,
-            Scale = kind == LevelObjectKind.Platform ? new Vec3(3f, 0.4f, 1f) : Vec3.One,
+            Scale = kind.NewScale,
         };
-        return kind == LevelObjectKind.Cuttable ? obj.WithShape(shape ?? UnitShapes.Box) : obj;
+        return kind.HasShape ? obj.WithShape(shape ?? UnitShapes.Box) : obj;
     }
 
     /// <summary><paramref name="name"/>, or with the first free number after it ("box 2") when an object has it already.</summary>
@@ -188,7 +183,7 @@ public sealed partial class LevelEditor
             var lifted = group.Children.Select(child =>
             {
                 Vec3 p = matrix.MultiplyPoint3x4(child.Position);
-                bool ownSize = child.Kind is LevelObjectKind.Cuttable or LevelObjectKind.Platform;
+                bool ownSize = child.Kind.Sized;
                 Vec3 scale = ownSize ? child.Scale : new Vec3(child.Scale.x * s.x, child.Scale.y * s.y, child.Scale.z * s.z);
                 return child.With(
                     position: new Vec3(EditorGrid.Clean(p.x), EditorGrid.Clean(p.y), EditorGrid.Clean(p.z)),

@@ -91,7 +91,7 @@ public sealed partial class LevelEditor
                 return handles;
             }
             LevelObjectKind kind = one.Object.Kind;
-            if (kind is LevelObjectKind.Cuttable or LevelObjectKind.Platform)
+            if (kind.Sized)
             {
                 for (int sy = -1; sy <= 1; sy++)
                 {
@@ -104,7 +104,7 @@ public sealed partial class LevelEditor
                     }
                 }
             }
-            if (kind is LevelObjectKind.Cuttable or LevelObjectKind.Platform or LevelObjectKind.Barrel or LevelObjectKind.Group)
+            if (kind.Turns)
             {
                 Vec2 top = BoxPoint(one, 0, 1);
                 handles.Add(new EditorHandle(HandleKind.Rotate, one.FromFrame(top + new Vec2(0f, RotateHandleGap * reach)), 0, 1));

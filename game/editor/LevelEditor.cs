@@ -150,8 +150,8 @@ public sealed partial class LevelEditor
     {
         CancelTool();
         Tool = EditorTool.Place;
-        Placing = (kind, kind == LevelObjectKind.Cuttable ? shape ?? UnitShapes.Box : null);
-        Say($"Click in the level to place a {Describe(kind, Placing.Shape)} (Esc: cancel)");
+        Placing = (kind, kind.HasShape ? shape ?? UnitShapes.Box : null);
+        Say($"Click in the level to place a {kind.Describe(Placing.Shape)} (Esc: cancel)");
     }
 
     /// <summary>Back to the select tool: a drag, an outline in progress or a chosen palette entry is dropped.</summary>
@@ -161,11 +161,4 @@ public sealed partial class LevelEditor
         m_outline.Clear();
         Tool = EditorTool.Select;
     }
-
-    private static string Describe(LevelObjectKind kind, string? shape) => kind switch
-    {
-        LevelObjectKind.Cuttable => $"{shape ?? "outline"} piece",
-        LevelObjectKind.Joint => "pin",
-        _ => LevelFileWriter.TypeName(kind),
-    };
 }

@@ -1,19 +1,12 @@
 /// <summary>
 /// Every object of a level placed as the level builder places it: world poses composed down the
-/// tree, and each object's footprint on the play plane. A piece covers its outline times its own
-/// scale, turned by the z angle of its world rotation; a platform the unit box times its own
-/// scale, turned by its world rotation; a barrel its fixed box; an enemy its figure's box; a pin a
-/// small disc; a group nothing itself (its box is its children's).
+/// tree, and each object's footprint on the play plane (<see cref="LevelObjectKind.Footprint"/>):
+/// a piece covers its outline times its own scale, turned by the z angle of its world rotation; a
+/// platform the unit box times its own scale, turned by its world rotation; a barrel its fixed box;
+/// an enemy its figure's box; a pin a small disc; a group nothing itself (its box is its children's).
 /// </summary>
 public sealed class LevelLayout
 {
-    /// <summary>The box round an enemy's figure about its point: arms to each side, feet below, head above.</summary>
-    public static readonly Vec2 EnemyMin = new(-0.4f, -0.96f);
-    public static readonly Vec2 EnemyMax = new(0.4f, 1.1f);
-
-    /// <summary>The radius a pin is drawn and picked with.</summary>
-    public const float PinRadius = 0.15f;
-
     private readonly Dictionary<ObjectPath, PlacedObject> m_byPath = [];
 
     private LevelLayout(LevelDefinition level)
@@ -45,7 +38,7 @@ public sealed class LevelLayout
         Vec3 position = new(matrix.m03, matrix.m13, matrix.m23);
         live &= obj.Active;
         float angle = MathUtil.Repeat360(rotation.EulerAngles.z);
-        (Vec2[] local, bool turnsIn3D) = LocalFootprint(obj);
+        (Vec2[] local, bool turnsIn3D) = obj.Kind.Footprint(obj);
         var footprint = new Vec2[local.Length];
         for (int i = 0; i < local.Length; i++)
         {
@@ -56,7 +49,7 @@ public sealed class LevelLayout
             }
             else
             {
-                float a = (obj.Kind == LevelObjectKind.Enemy || obj.Kind == LevelObjectKind.Joint ? 0f : angle) * MathUtil.Deg2Rad;
+                float a = (obj.Kind.Turns ? angle : 0f) * MathUtil.Deg2Rad;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 footprint[i] = new Vec2(position.x + c * local[i].x - s * local[i].y, position.y + s * local[i].x + c * local[i].y);
             }
@@ -72,7 +65,7 @@ public sealed class LevelLayout
             WorldRotation = rotation,
             WorldPosition = position,
             Live = live,
-            FrameAngle = obj.Kind is LevelObjectKind.Enemy or LevelObjectKind.Joint ? 0f : angle,
+            FrameAngle = obj.Kind.Turns ? angle : 0f,
             LocalMin = localMin,
             LocalMax = localMax,
             Footprint = footprint,
@@ -117,34 +110,6 @@ public sealed class LevelLayout
         return placed;
     }
 
-    /// <summary>The footprint in the object's own frame, and whether it turns with the whole 3D rotation (platforms and barrels) rather than its z angle.</summary>
-    private static (Vec2[] Points, bool TurnsIn3D) LocalFootprint(LevelObjectDefinition obj)
-    {
-        switch (obj.Kind)
-        {
-            case LevelObjectKind.Cuttable:
-                Vec2[] outline = obj.Outline ?? (obj.Shape is { } shape ? UnitShapes.Outline(shape) : []);
-                var scaled = new Vec2[outline.Length];
-                for (int i = 0; i < outline.Length; i++)
-                {
-                    scaled[i] = new Vec2(outline[i].x * obj.Scale.x, outline[i].y * obj.Scale.y);
-                }
-                return (scaled, false);
-            case LevelObjectKind.Platform:
-                return (Box(new Vec2(-0.5f * obj.Scale.x, -0.5f * obj.Scale.y), new Vec2(0.5f * obj.Scale.x, 0.5f * obj.Scale.y)), true);
-            case LevelObjectKind.Barrel:
-                return (Box(new Vec2(-0.5f * SceneTuning.BarrelWidth, -0.5f * SceneTuning.BarrelHeight), new Vec2(0.5f * SceneTuning.BarrelWidth, 0.5f * SceneTuning.BarrelHeight)), true);
-            case LevelObjectKind.Enemy:
-                return (Box(EnemyMin, EnemyMax), false);
-            case LevelObjectKind.Joint:
-                return (UnitShapes.RegularPolygon(12, PinRadius), false);
-            default:
-                return ([], false);
-        }
-    }
-
-    private static Vec2[] Box(Vec2 min, Vec2 max) => [min, new Vec2(max.x, min.y), max, new Vec2(min.x, max.y)];
-
     private static (Vec2 Min, Vec2 Max) Bounds(ReadOnlySpan<Vec2> points)
     {
         if (points.Length == 0)
@@ -175,7 +140,7 @@ public sealed class LevelLayout
             {
                 // An empty group covers nothing: it is picked by its point, as a pin is.
                 Vec2 at = new(placed.WorldPosition.x, placed.WorldPosition.y);
-                if (placed.Object.Kind == LevelObjectKind.Group && placed.Object.Children.Count == 0 && Vec2.Distance(at, point) <= MathF.Max(reach, PinRadius) && bestArea > 0.0)
+                if (placed.Object.Kind == LevelObjectKind.Group && placed.Object.Children.Count == 0 && Vec2.Distance(at, point) <= MathF.Max(reach, JointKind.PickRadius) && bestArea > 0.0)
                 {
                     best = placed;
                     bestArea = 0.0;

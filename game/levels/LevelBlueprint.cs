@@ -2,7 +2,9 @@ using System.Collections.ObjectModel;
 
 /// <summary>
 /// The root of a level template: a stored hierarchy whose descendants carry the placeholders the
-/// level builder fills. Each placeholder list is collected on its first read and kept.
+/// level builder fills. Each placeholder list is collected on its first read and kept: the four
+/// kinds the builder names have a property each, every other kind's placeholders are read with
+/// <see cref="Placeholders{T}"/>.
 /// </summary>
 public sealed class LevelBlueprint : Component
 {
@@ -10,7 +12,8 @@ public sealed class LevelBlueprint : Component
     private ReadOnlyCollection<JointPlaceholder>? m_joints;
     private ReadOnlyCollection<EnemyPlaceholder>? m_enemies;
     private ReadOnlyCollection<PlatformPlaceholder>? m_platforms;
-    private ReadOnlyCollection<BarrelPlaceholder>? m_barrels;
+    // The lists of the other kinds' placeholders, by placeholder type (a ReadOnlyCollection of it).
+    private readonly Dictionary<Type, object> m_others = [];
     private IReadOnlyList<SolutionStroke> m_solution = [];
     private int m_par = 1;
 
@@ -22,7 +25,36 @@ public sealed class LevelBlueprint : Component
 
     public IReadOnlyList<PlatformPlaceholder> Platforms => m_platforms ??= Collect<PlatformPlaceholder>();
 
-    public IReadOnlyList<BarrelPlaceholder> Barrels => m_barrels ??= Collect<BarrelPlaceholder>();
+    /// <summary>
+    /// The placeholders of type <typeparamref name="T"/>, collected on the first read and kept
+    /// (for the four kinds above, their property's list).
+    /// </summary>
+    public IReadOnlyList<T> Placeholders<T>() where T : Component
+    {
+        Type type = typeof(T);
+        if (type == typeof(CuttablePlaceholder))
+        {
+            return (IReadOnlyList<T>)Cuttables;
+        }
+        if (type == typeof(JointPlaceholder))
+        {
+            return (IReadOnlyList<T>)Joints;
+        }
+        if (type == typeof(EnemyPlaceholder))
+        {
+            return (IReadOnlyList<T>)Enemies;
+        }
+        if (type == typeof(PlatformPlaceholder))
+        {
+            return (IReadOnlyList<T>)Platforms;
+        }
+        if (!m_others.TryGetValue(type, out object? list))
+        {
+            list = Collect<T>();
+            m_others.Add(type, list);
+        }
+        return (ReadOnlyCollection<T>)list;
+    }
 
     /// <summary>The strokes that win the level, in order (may be empty); scripted play and the sandbox use them.</summary>
     public IReadOnlyList<SolutionStroke> Solution

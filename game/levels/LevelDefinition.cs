@@ -30,7 +30,7 @@ public sealed class LevelDefinition
             LevelBlueprint blueprint = root.AddComponent<LevelBlueprint>();
             blueprint.Solution = Solution;
             blueprint.Par = EffectivePar;
-            var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+            var meshes = new BlueprintMeshes();
             foreach (LevelObjectDefinition definition in Objects)
             {
                 Create(world, definition, root.Transform, meshes);
@@ -44,7 +44,7 @@ public sealed class LevelDefinition
         }
     }
 
-    private static void Create(World world, LevelObjectDefinition definition, Transform parent, Dictionary<string, Mesh> unitMeshes)
+    private static void Create(World world, LevelObjectDefinition definition, Transform parent, BlueprintMeshes meshes)
     {
         // Made switched off and parented first, so that no component wakes on the way.
         var obj = new SceneObject(world, definition.Name, active: false);
@@ -53,45 +53,10 @@ public sealed class LevelDefinition
         obj.Transform.LocalRotation = definition.Rotation;
         obj.Transform.LocalScale = definition.Scale;
         obj.SetActive(definition.Active);
-        switch (definition.Kind)
-        {
-            case LevelObjectKind.Cuttable:
-                obj.AddComponent<MeshFilter>().SharedMesh = MeshOf(definition, unitMeshes);
-                obj.AddComponent<CuttablePlaceholder>();
-                break;
-            case LevelObjectKind.Joint:
-                obj.AddComponent<JointPlaceholder>();
-                break;
-            case LevelObjectKind.Enemy:
-                obj.AddComponent<EnemyPlaceholder>();
-                break;
-            case LevelObjectKind.Platform:
-                obj.AddComponent<PlatformPlaceholder>();
-                break;
-            case LevelObjectKind.Barrel:
-                obj.AddComponent<BarrelPlaceholder>();
-                break;
-            case LevelObjectKind.Group:
-                break;
-        }
+        definition.Kind.Mark(obj, definition, meshes);
         foreach (LevelObjectDefinition child in definition.Children)
         {
-            Create(world, child, obj.Transform, unitMeshes);
+            Create(world, child, obj.Transform, meshes);
         }
-    }
-
-    /// <summary>The unit prism of a named shape (shared within one level: markers copy it when scaling) or the prism of an outline.</summary>
-    private static Mesh MeshOf(LevelObjectDefinition definition, Dictionary<string, Mesh> unitMeshes)
-    {
-        if (definition.Shape is { } shape)
-        {
-            if (!unitMeshes.TryGetValue(shape, out Mesh? mesh))
-            {
-                mesh = PrismBuilder.Unit(shape);
-                unitMeshes.Add(shape, mesh);
-            }
-            return mesh;
-        }
-        return PrismBuilder.Build(definition.Outline, definition.Name);
     }
 }

@@ -1,7 +1,9 @@
 /// <summary>
 /// The level builder: takes every object of the last level back into its pool, then places one
-/// pooled object for each placeholder of a blueprint (pieces, pins, enemies, platforms, barrels, in
-/// that order) and raises <see cref="OnLevelBuilt"/> once the whole level stands.
+/// pooled object for each placeholder of a blueprint (pieces, pins, enemies, platforms, then the
+/// other kinds in the order of <see cref="LevelObjectKind.All"/>, barrels among them) and raises
+/// <see cref="OnLevelBuilt"/> once the whole level stands. How each kind is placed is its
+/// recipe's (<see cref="LevelObjectKind{TPlaceholder, TActor, TPool}.Place"/>).
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -18,6 +20,9 @@ public sealed class LevelManager : Component
     [ThreadStatic]
     private static Action? s_onLevelBuilt;
 
+    // The pools of the kinds besides the four named below, in the order they are built.
+    private readonly List<KindPool> m_otherPools = [];
+
     public CuttablePool? CuttablesPool { get; set; }
 
     public JointPool? JointsPool { get; set; }
@@ -26,7 +31,11 @@ public sealed class LevelManager : Component
 
     public PlatformPool? PlatformsPool { get; set; }
 
-    public BarrelPool? BarrelsPool { get; set; }
+    /// <summary>The pools of the other kinds the builder builds, in their order.</summary>
+    public IReadOnlyList<KindPool> OtherPools => m_otherPools;
+
+    /// <summary>Adds the pool of a kind besides the four named: its objects are built after theirs, in the order the pools were added.</summary>
+    public void Add(KindPool pool) => m_otherPools.Add(pool);
 
     /// <summary>Builds <paramref name="level"/>; when this returns the level is complete. Indexed loops: no enumerator is allocated.</summary>
     public void BuildLevel(LevelBlueprint level)
@@ -35,7 +44,10 @@ public sealed class LevelManager : Component
         JointsPool!.ReturnAllPooled();
         EnemiesPool!.ReturnAllPooled();
         PlatformsPool!.ReturnAllPooled();
-        BarrelsPool!.ReturnAllPooled();
+        for (int i = 0; i < m_otherPools.Count; i++)
+        {
+            m_otherPools[i].ReturnAll();
+        }
 
         IReadOnlyList<CuttablePlaceholder> cuttables = level.Cuttables;
         for (int i = 0; i < cuttables.Count; i++)
@@ -57,47 +69,18 @@ public sealed class LevelManager : Component
         {
             Configure(platforms[i]);
         }
-        IReadOnlyList<BarrelPlaceholder> barrels = level.Barrels;
-        for (int i = 0; i < barrels.Count; i++)
+        for (int i = 0; i < m_otherPools.Count; i++)
         {
-            Configure(barrels[i]);
+            m_otherPools[i].Build(level);
         }
         ThreadEvent.Raise(ref s_onLevelBuilt);
     }
 
-    private void Configure(CuttablePlaceholder placeholder)
-    {
-        Cuttable piece = CuttablesPool!.Get();
-        piece.ResetMaterials();
-        Transform marker = placeholder.Transform;
-        Vec3 position = marker.Position;
-        piece.Config(placeholder.ScaledMesh, new Vec2(position.x, position.y), marker.EulerAngles.z);
-    }
+    private void Configure(CuttablePlaceholder placeholder) => LevelObjectKind.Cuttable.Place(CuttablesPool!.Get(), placeholder);
 
-    private void Configure(JointPlaceholder placeholder)
-    {
-        Vec3 position = placeholder.Transform.Position;
-        JointsPool!.Get().Config(new Vec2(position.x, position.y));
-    }
+    private void Configure(JointPlaceholder placeholder) => LevelObjectKind.Joint.Place(JointsPool!.Get(), placeholder);
 
-    private void Configure(EnemyPlaceholder placeholder) =>
-        EnemiesPool!.Get().Init(placeholder.Transform.Position, EnemyScale);
+    private void Configure(EnemyPlaceholder placeholder) => LevelObjectKind.Enemy.Place(EnemiesPool!.Get(), placeholder);
 
-    private void Configure(PlatformPlaceholder placeholder)
-    {
-        Transform platform = PlatformsPool!.Get().Transform;
-        Transform marker = placeholder.Transform;
-        platform.Position = marker.Position;
-        Vec3 scale = marker.LocalScale;
-        platform.LocalScale = new Vec3(scale.x, scale.y, platform.LocalScale.z);
-        platform.Rotation = marker.Rotation;
-    }
-
-    private void Configure(BarrelPlaceholder placeholder)
-    {
-        Barrel barrel = BarrelsPool!.Get();
-        barrel.Transform.Position = placeholder.Transform.Position;
-        barrel.Transform.Rotation = placeholder.Transform.Rotation;
-        barrel.Config();
-    }
+    private void Configure(PlatformPlaceholder placeholder) => LevelObjectKind.Platform.Place(PlatformsPool!.Get(), placeholder);
 }

@@ -101,7 +101,7 @@ public static class EnemyTemplate
     private static Mesh LimbMesh(LimbLayout layout) => layout.Shape switch
     {
         LimbShape.Box => SceneMeshes.Prism(SceneMeshes.BoxOutline(layout.Size.x, layout.Size.y), SceneTuning.LimbDepth, layout.Name),
-        LimbShape.Circle => SceneMeshes.Prism(UnitShapes.RegularPolygon(16, layout.Size.x * 0.5f), SceneTuning.LimbDepth, layout.Name),
+        LimbShape.Circle => SceneMeshes.Prism(Outline.RegularPolygon(16, layout.Size.x * 0.5f), SceneTuning.LimbDepth, layout.Name),
         _ => SceneMeshes.Prism(SceneMeshes.CapsuleOutline(layout.Size.x, layout.Size.y), SceneTuning.LimbDepth, layout.Name),
     };
 }

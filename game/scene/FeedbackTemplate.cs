@@ -16,11 +16,9 @@ public static class FeedbackTemplate
         AudioSource explosion = explosionObj.AddComponent<AudioSource>();
 
         FeedbackManager feedback = obj.AddComponent<FeedbackManager>();
-        feedback.KnifeCuts = sounds.KnifeCuts;
-        feedback.Splatters = sounds.Splatters;
         feedback.Knife = knife;
-        feedback.Explosions = [sounds.Explosion];
         feedback.ExplosionSource = explosion;
+        SoundTable.Wire(feedback, sounds);
         obj.SetActive(true);
         return feedback;
     }

@@ -117,8 +117,7 @@ public sealed partial class GameScene
         view.SlowMotion = slow;
         view.ChimeSource = chime;
         view.StarSource = stars;
-        view.Chime = sounds.WinChime;
-        view.StarClips = sounds.Stars;
+        SoundTable.Wire(view, sounds);
         obj.SetActive(true);
         return view;
     }

@@ -26,7 +26,7 @@ public sealed partial class GameScene
     /// </summary>
     public static Knife CreateKnife(World world, Camera camera, CuttablePool pool, Material crossSection)
     {
-        Mesh marker = SceneMeshes.Prism(UnitShapes.RegularPolygon(16, 0.12f), 0.05f, "Stroke end");
+        Mesh marker = SceneMeshes.Prism(Outline.RegularPolygon(16, 0.12f), 0.05f, "Stroke end");
         Transform start = Marker(world, "Stroke Start", marker, crossSection);
         Transform end = Marker(world, "Stroke End", marker, crossSection);
 

@@ -1,44 +1,52 @@
 /// <summary>
 /// The game scene's composition: the camera, the touch manager and the knife, the pools of every
-/// level object with their templates, the level builder and the level database over the loaded levels. The desktop program, the tests
-/// and the benchmarks build a playable level with it.
+/// kind of level object with their templates (<see cref="LevelObjectKind.All"/>), the level builder
+/// and the level database over the loaded levels. The desktop program, the tests and the benchmarks
+/// build a playable level with it.
 /// </summary>
 public sealed partial class GameScene
 {
+    // Every built kind's pool, in the order of LevelObjectKind.All.
+    private readonly List<KindPool> m_kindPools = [];
+
     private GameScene(World world, SceneMaterials materials)
     {
         World = world;
         Materials = materials;
         var pools = new SceneObject(world, "Pools");
-        Pieces = AddPool<CuttablePool, Cuttable>(pools, "Pieces", PieceTemplate.Create(materials));
-        Pins = AddPool<JointPool, JointHandler>(pools, "Pins", PinTemplate.Create(materials));
-        Enemies = AddPool<RagdollPool, Ragdoll>(pools, "Enemies", EnemyTemplate.Create(materials));
-        Platforms = AddPool<PlatformPool, Platform>(pools, "Platforms", PlatformTemplate.Create(materials));
-        Barrels = AddPool<BarrelPool, Barrel>(pools, "Barrels", BarrelTemplate.Create(materials));
+        foreach (LevelObjectKind kind in LevelObjectKind.All)
+        {
+            if (kind.CreatePool(pools, materials) is { } pool)
+            {
+                m_kindPools.Add(pool);
+            }
+        }
         Splats = AddPool<SplatPool, Splat>(pools, "Splats", SplatTemplate.Create(materials));
 
         var levels = new SceneObject(world, "Level Manager");
         LevelManager = levels.AddComponent<LevelManager>();
-        LevelManager.CuttablesPool = Pieces;
-        LevelManager.JointsPool = Pins;
-        LevelManager.EnemiesPool = Enemies;
-        LevelManager.PlatformsPool = Platforms;
-        LevelManager.BarrelsPool = Barrels;
+        foreach (KindPool pool in m_kindPools)
+        {
+            pool.Attach(LevelManager);
+        }
     }
 
     public World World { get; }
 
     public SceneMaterials Materials { get; }
 
-    public CuttablePool Pieces { get; }
+    /// <summary>The pool of every kind the builder builds, in the order of <see cref="LevelObjectKind.All"/>.</summary>
+    public IReadOnlyList<KindPool> KindPools => m_kindPools;
 
-    public JointPool Pins { get; }
+    public CuttablePool Pieces => Pool(LevelObjectKind.Cuttable);
 
-    public RagdollPool Enemies { get; }
+    public JointPool Pins => Pool(LevelObjectKind.Joint);
 
-    public PlatformPool Platforms { get; }
+    public RagdollPool Enemies => Pool(LevelObjectKind.Enemy);
 
-    public BarrelPool Barrels { get; }
+    public PlatformPool Platforms => Pool(LevelObjectKind.Platform);
+
+    public BarrelPool Barrels => Pool(LevelObjectKind.Barrel);
 
     public SplatPool Splats { get; }
 
@@ -112,6 +120,22 @@ public sealed partial class GameScene
             }
             return count;
         }
+    }
+
+    /// <summary>The pool of <paramref name="kind"/>'s objects.</summary>
+    public TPool Pool<TPlaceholder, TActor, TPool>(LevelObjectKind<TPlaceholder, TActor, TPool> kind)
+        where TPlaceholder : Component, new()
+        where TActor : Component
+        where TPool : AObjectPool<TActor>, new()
+    {
+        foreach (KindPool pool in m_kindPools)
+        {
+            if (pool.Kind == kind)
+            {
+                return ((KindPool<TPlaceholder, TActor, TPool>)pool).Pool;
+            }
+        }
+        throw new ArgumentException($"The scene has no pool of {kind}.", nameof(kind));
     }
 
     private static TPool AddPool<TPool, T>(SceneObject parent, string name, Template<T> template)

@@ -14,7 +14,7 @@ public static class PinTemplate
         var visual = new SceneObject(world, "Pin visual", active: true) { Layer = Layers.Pin };
         visual.Transform.SetParent(obj.Transform, worldPositionStays: false);
         visual.Transform.LocalPosition = new Vec3(0f, 0f, -0.35f);
-        visual.AddComponent<MeshFilter>().SharedMesh = SceneMeshes.Prism(UnitShapes.RegularPolygon(12, SceneTuning.PinRadius), 0.1f, "Pin");
+        visual.AddComponent<MeshFilter>().SharedMesh = SceneMeshes.Prism(Outline.RegularPolygon(12, SceneTuning.PinRadius), 0.1f, "Pin");
         visual.AddComponent<MeshRenderer>().SharedMaterial = materials.Pin;
         return obj.AddComponent<JointHandler>();
     });

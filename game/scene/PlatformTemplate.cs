@@ -22,7 +22,7 @@ public static class PlatformTemplate
     /// <summary>The unit box prism with its front face kept and its back face moved onto the backdrop (at the platform's z scale).</summary>
     public static Mesh LedgeMesh()
     {
-        Mesh mesh = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh mesh = UnitShapes.Prism(UnitShapes.Box);
         float back = Splat.Depth / SceneTuning.PlatformDepth;
         Vec3[] vertices = mesh.Vertices;
         for (int i = 0; i < vertices.Length; i++)

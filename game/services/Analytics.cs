@@ -4,7 +4,16 @@
 /// </summary>
 public static class Analytics
 {
-    public static IAnalyticsSdk Sdk { get; set; } = new LocalAnalyticsSdk();
+    // Kept per thread, as the current world is: a game on another thread (a test, a tool) has its
+    // own, the local one until it installs another.
+    [ThreadStatic]
+    private static IAnalyticsSdk? s_sdk;
+
+    public static IAnalyticsSdk Sdk
+    {
+        get => s_sdk ??= new LocalAnalyticsSdk();
+        set => s_sdk = value;
+    }
 
     public static void Initialize() => Sdk.Initialize();
 

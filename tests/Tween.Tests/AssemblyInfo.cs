@@ -1,3 +1,4 @@
-// Worlds and class-wide events are per thread, but some tests set process-wide things (the
-// analytics SDK, environment variables): run tests one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Worlds, the class-wide events and the SDK stand-ins are kept per thread, so the test classes run
+// in parallel; tests that change what the whole process shares (an environment variable) are in
+// a collection that runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

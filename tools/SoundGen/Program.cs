@@ -14,13 +14,16 @@ public static class Program
         }
         string folder = Path.GetFullPath(args.Length == 1 ? args[0] : Path.Combine("content", "sounds"));
         Directory.CreateDirectory(folder);
-        foreach ((string name, Func<AudioClip> make) in SoundRecipes.All())
+        foreach (GameSound sound in SoundTable.All)
         {
-            AudioClip clip = make();
-            string path = Path.Combine(folder, name + GameSounds.Extension);
-            File.WriteAllBytes(path, WaveFile.Write(clip));
-            (float peak, float rms) = Levels(clip.Samples);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {clip.Length:0.000} s, peak {peak:0.000}, rms {rms:0.000}"));
+            for (int i = 0; i < sound.Count; i++)
+            {
+                AudioClip clip = sound.Make(i);
+                string path = Path.Combine(folder, sound.ClipName(i) + GameSounds.Extension);
+                File.WriteAllBytes(path, WaveFile.Write(clip));
+                (float peak, float rms) = Levels(clip.Samples);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {clip.Length:0.000} s, peak {peak:0.000}, rms {rms:0.000}"));
+            }
         }
         return 0;
     }

@@ -1,5 +1,3 @@
-using Cleave.Desktop.Tests.Window;
-
 namespace Cleave.Desktop.Tests.Editor;
 
 /// <summary>--edit refuses what it cannot edit before any window opens (these run with no display).</summary>

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Cleave.Desktop.Tests.Window;
 
 namespace Cleave.Desktop.Tests.Editor;
 
 /// <summary>The editor's window under an X server, driven by the mouse and the keys through xdotool.</summary>
+[Collection(DrivenWindows.Name)]
 public sealed class EditorWindowTests : IDisposable
 {
     private const int Width = 1000;

@@ -36,7 +36,7 @@ public sealed class MeshRendererTests
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
         MeshFilter filter = new SceneObject(world).AddComponent<MeshFilter>();
-        Mesh shared = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh shared = Prisms.Box();
         filter.SharedMesh = shared;
 
         Mesh own = filter.Mesh!;

@@ -25,7 +25,7 @@ public sealed class MeshTests
     [Fact]
     public void CopyIsDeepWithANewIdentity()
     {
-        Mesh original = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh original = Prisms.Box();
         Mesh copy = original.Copy();
 
         Assert.NotEqual(original.Id, copy.Id);

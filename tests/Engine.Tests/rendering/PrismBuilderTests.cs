@@ -4,17 +4,25 @@ public sealed class PrismBuilderTests
 {
     public static TheoryData<string, double> UnitShapeAreas => new()
     {
-        { UnitShapes.Box, 1.0 },
-        { UnitShapes.Triangle, 0.5 },
-        { UnitShapes.Hexagon, 3 * System.Math.Sqrt(3) / 2 * 0.25 },
-        { UnitShapes.Circle24, 0.5 * 24 * 0.25 * System.Math.Sin(2 * System.Math.PI / 24) },
+        { "square", 1.0 },
+        { "triangle", 0.5 },
+        { "hexagon", 3 * System.Math.Sqrt(3) / 2 * 0.25 },
+        { "24-gon", 0.5 * 24 * 0.25 * System.Math.Sin(2 * System.Math.PI / 24) },
+    };
+
+    private static Vec2[] UnitOutline(string name) => name switch
+    {
+        "square" => Prisms.Square,
+        "triangle" => Prisms.Triangle,
+        "hexagon" => Prisms.Hexagon,
+        _ => Prisms.Circle24,
     };
 
     [Theory]
     [MemberData(nameof(UnitShapeAreas))]
     public void UnitShapesAreClosedPrismsOfDepthOne(string name, double area)
     {
-        Mesh mesh = PrismBuilder.Unit(name);
+        Mesh mesh = PrismBuilder.Build(UnitOutline(name));
 
         Assert.Empty(MeshGeometry.OpenEdges(mesh));
         Assert.Equal(area, MeshGeometry.Volume(mesh), 5);
@@ -54,7 +62,7 @@ public sealed class PrismBuilderTests
     [Fact]
     public void FrontFaceFacesTheCamera()
     {
-        Mesh mesh = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh mesh = Prisms.Box();
         ReadOnlySpan<Vec3> v = mesh.VertexSpan, normals = mesh.NormalSpan;
         for (int i = 0; i < v.Length; i++)
         {
@@ -75,7 +83,7 @@ public sealed class PrismBuilderTests
     {
         // Every triangle a cut crosses must be split, so the faces should not be fans (a fan of
         // 99 triangles puts a line through the middle across about half of them).
-        Mesh prism = PrismBuilder.Build(UnitShapes.RegularPolygon(101, 0.5f));
+        Mesh prism = PrismBuilder.Build(Outline.RegularPolygon(101, 0.5f));
         float radians = degrees * MathUtil.Deg2Rad;
         var plane = new Plane3(new Vec3(-MathF.Sin(radians), MathF.Cos(radians), 0f), new Vec3(0.01f, 0.02f, 0f));
         ReadOnlySpan<Vec3> v = prism.VertexSpan;
@@ -95,11 +103,10 @@ public sealed class PrismBuilderTests
     }
 
     [Fact]
-    public void DegenerateOutlinesAndUnknownNamesThrow()
+    public void DegenerateOutlinesThrow()
     {
         Assert.Throws<ArgumentException>(() => PrismBuilder.Build([new(0, 0), new(1, 1), new(0, 0)]));
         Assert.Throws<ArgumentException>(() => PrismBuilder.Build([new(0, 0), new(1, 1), new(2, 2)]));
-        Assert.Throws<ArgumentException>(() => PrismBuilder.Unit("dodecahedron"));
     }
 
     internal static Vec2[] Star(int points, float outer, float inner)

@@ -1,3 +1,5 @@
+using Cleave.Tests.Shared;
+
 namespace Cleave.Engine.Tests;
 
 public sealed class MeshSlicerTests
@@ -5,7 +7,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void HorizontalCutOfABoxGivesTwoCappedHalves()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         var plane = new Plane3(Vec3.Up, new Vec3(0f, 0.1f, 0f));
 
         HullPair pair = MeshSlicer.Slice(box, plane)!;
@@ -22,7 +24,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void CutThroughCornersMakesNoSliversAndNoHoles()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         // The diagonal passes exactly through two corners of every face.
         var plane = new Plane3(new Vec3(-1f, 1f, 0f), Vec3.Zero);
 
@@ -46,7 +48,7 @@ public sealed class MeshSlicerTests
     [MemberData(nameof(MissesAndGrazes))]
     public void PlaneThatMissesOrGrazesGivesNothing(string why, Vec3 normal, Vec3 point)
     {
-        Assert.True(MeshSlicer.Slice(PrismBuilder.Unit(UnitShapes.Box), new Plane3(normal, point)) is null, why);
+        Assert.True(MeshSlicer.Slice(Prisms.Box(), new Plane3(normal, point)) is null, why);
     }
 
     [Fact]
@@ -102,8 +104,8 @@ public sealed class MeshSlicerTests
     [InlineData(512, 0.4f)]
     public void CutsThroughFanFacesAreCapped(int corners, float tilt)
     {
-        Mesh prism = PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 0.5f));
-        Mesh fan = WithFanFaces(prism, corners);
+        Mesh prism = PrismBuilder.Build(Outline.RegularPolygon(corners, 0.5f));
+        Mesh fan = FanFaces.Of(prism, corners);
         // Both fans face outwards, as the faces they replace did.
         Assert.Equal(MeshGeometry.Volume(prism), MeshGeometry.Volume(fan), 5);
         var plane = new Plane3(new Vec3(0.3f, 1f, tilt), new Vec3(0.05f, 0.02f, 0f));
@@ -129,7 +131,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void AttributesFollowTheSlicedMesh()
     {
-        Mesh plain = PrismBuilder.Unit(UnitShapes.Hexagon);
+        Mesh plain = Prisms.HexagonPrism();
         plain.Uv = null;
         plain.Normals = null;
         var plane = new Plane3(new Vec3(0.3f, 1f, 0f), Vec3.Zero);
@@ -137,7 +139,7 @@ public sealed class MeshSlicerTests
         HullPair pair = MeshSlicer.Slice(plain, plane)!;
         Assert.False(pair.UpperHull.HasUv || pair.LowerHull.HasUv || pair.UpperHull.HasNormals || pair.UpperHull.HasTangents);
 
-        Mesh full = PrismBuilder.Unit(UnitShapes.Hexagon);
+        Mesh full = Prisms.HexagonPrism();
         full.Tangents = new MeshTangent[full.VertexCount];
         pair = MeshSlicer.Slice(full, plane)!;
         Assert.True(pair.LowerHull.HasUv && pair.LowerHull.HasNormals && pair.LowerHull.HasTangents);
@@ -147,7 +149,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void CapMergesIntoANamedSubMesh()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = Prisms.Box();
         var first = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero))!;
         Assert.Equal(2, first.UpperHull.SubMeshCount);
 
@@ -161,7 +163,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void SlicingLeavesTheSourceAlone()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Circle24);
+        Mesh box = Prisms.Circle24Prism();
         long version = box.Version;
         Vec3[] before = box.Vertices;
         _ = MeshSlicer.Slice(box, new Plane3(Vec3.Up, Vec3.Zero));
@@ -191,34 +193,6 @@ public sealed class MeshSlicerTests
                 Assert.True(MeshGeometry.FaceCross(mesh, s, t).Magnitude > 1e-4f, $"sliver in sub-mesh {s}");
             }
         }
-    }
-
-    /// <summary>
-    /// A copy of a prism over an n-gon whose front and back faces (vertices 0 … n − 1 and
-    /// n … 2n − 1, the first 2(n − 2) triangles) are fans from their first corner, wound as before.
-    /// </summary>
-    internal static Mesh WithFanFaces(Mesh prism, int n)
-    {
-        Mesh fan = prism.Copy();
-        int[] triangles = prism.GetTriangleSpan(0).ToArray();
-        ReadOnlySpan<Vec3> v = prism.VertexSpan;
-        for (int face = 0; face < 2; face++)
-        {
-            // The prism builder interleaves the two faces' triangles, so the winding is taken
-            // from the face's own normal (−z at the front, +z at the back), not from a triangle.
-            int first = face * (n - 2) * 3, origin = face * n;
-            float winding = prism.NormalSpan[origin].z;
-            for (int i = 0; i < n - 2; i++)
-            {
-                int b = origin + i + 1, c = origin + i + 2;
-                bool same = Vec3.Cross(v[b] - v[origin], v[c] - v[origin]).z * winding > 0f;
-                triangles[first + 3 * i] = origin;
-                triangles[first + 3 * i + 1] = same ? b : c;
-                triangles[first + 3 * i + 2] = same ? c : b;
-            }
-        }
-        fan.SetTriangles(triangles, 0);
-        return fan;
     }
 
     /// <summary>A square frame prism (a square with a square hole), built by hand.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Cleave.Tests.Shared;
 
 namespace Cleave.Engine.Tests.Storage;
 

@@ -18,7 +18,7 @@ public class BarrelTests
     {
         Cuttable piece = scene.Pieces.Get();
         piece.ResetMaterials();
-        piece.Config(PrismBuilder.Unit(shape), position, 0f);
+        piece.Config(UnitShapes.Prism(shape), position, 0f);
         return piece;
     }
 

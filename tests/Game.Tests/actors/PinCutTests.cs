@@ -35,7 +35,7 @@ public class PinCutTests
     {
         public Fixture(string level = TwoHanging)
         {
-            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
+            World = TestWorld.Game(input: Input);
             Level = LevelLoader.Parse("test.json", level).CreateBlueprint(World);
             Scene = GameScene.Create(World, [Level]);
             World.Frame(FrameTime);
@@ -114,7 +114,7 @@ public class PinCutTests
         // A piece comes to lie over the pin's point; later cuts still leave the pin empty.
         Cuttable cover = f.Scene.Pieces.Get();
         cover.ResetMaterials();
-        cover.Config(PrismBuilder.Unit("box"), new Vec2(0f, 6f), 0f);
+        cover.Config(UnitShapes.Prism("box"), new Vec2(0f, 6f), 0f);
         cover.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Static;
         f.Stroke(new Vec2(-4.5f, 0f), new Vec2(-0.5f, 0f), seconds: 0.2f);
 

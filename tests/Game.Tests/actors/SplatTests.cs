@@ -22,7 +22,7 @@ public class SplatTests
     [Fact]
     public void ASplatStartsAtItsFractionAndGrowsToFullScaleInOneSecond()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Splat splat = Pool(world, fullScale: 2f, start: 0.5f, speed: 1f).Get();
 
         splat.Init(new Vec2(1.5f, -2f));
@@ -46,7 +46,7 @@ public class SplatTests
     [Fact]
     public void AFastSplatStopsExactlyAtFullScale()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Splat splat = Pool(world, fullScale: 1.3f, start: 0.2f, speed: 100f).Get();
         splat.Init(Vec2.Zero);
 
@@ -60,7 +60,7 @@ public class SplatTests
     [Fact]
     public void AReusedSplatStartsOverAndTheFractionIsKeptInRange()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         SplatPool pool = Pool(world, fullScale: 2f, start: 5f, speed: 10f);
         Splat splat = pool.Get();
         Assert.Equal(0.9f, splat.StartingScalePercentage);

@@ -10,7 +10,7 @@ public class LevelLoaderTests
     [Fact]
     public void AFileBecomesABlueprintHierarchy()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         string json = """
             {
               "name": "Demo",
@@ -40,7 +40,7 @@ public class LevelLoaderTests
         Assert.Equal("joint", blueprint.Joints[0].Name);
         Assert.Equal(new Vec3(0, -5, 0.25f), blueprint.Enemies[0].Transform.Position);
         Assert.Equal(10f, blueprint.Platforms[0].Transform.EulerAngles.z, 3);
-        Assert.Empty(blueprint.Barrels);
+        Assert.Empty(blueprint.Placeholders<BarrelPlaceholder>());
         Assert.Equal(
             [new SolutionStroke(new Vec2(-1, 0), new Vec2(1, 0), 2.5f), new SolutionStroke(new Vec2(0, 1), new Vec2(0, -1), 0f)],
             blueprint.Solution);
@@ -53,7 +53,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheFolderLoadsInFileNameOrderSkippingBadFiles()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-levels-").FullName;
         try
@@ -79,7 +79,7 @@ public class LevelLoaderTests
     [Fact]
     public void AMissingFolderLoadsNothingAndSaysSo()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         Assert.Empty(LevelLoader.LoadFolder(world, Path.Combine(Path.GetTempPath(), "cleave-no-such-folder")));
         Assert.Contains("does not exist", Assert.Single(log.Messages(LogLevel.Error)));
@@ -88,7 +88,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheShippedLevelsAllLoadWithEnemiesAndASolution()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
 
@@ -100,7 +100,7 @@ public class LevelLoaderTests
         Assert.All(levels, l => Assert.NotEmpty(l.Solution));
         Assert.Contains(levels, l => l.Joints.Count > 0);
         Assert.Contains(levels, l => l.Platforms.Count > 1);
-        Assert.Contains(levels, l => l.Barrels.Count > 0);
+        Assert.Contains(levels, l => l.Placeholders<BarrelPlaceholder>().Count > 0);
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
@@ -157,7 +157,7 @@ public class LevelLoaderTests
     [InlineData("", 1)]
     public void ALevelsParIsTheFilesElseItsSolutionsStrokes(string extra, int par)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Assert.Equal(par, LevelLoader.Parse("par.json", Level(Enemy, extra)).CreateBlueprint(world).Par);
     }
 
@@ -175,7 +175,7 @@ public class LevelLoaderTests
     [Fact]
     public void ABadFileIsLoggedAsAnErrorAndBuildsNothing()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string file = Path.Combine(Path.GetTempPath(), $"cleave-bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, Level("""{ "type": "enemy", "position": [0, true] }"""));

@@ -63,7 +63,7 @@ public sealed class ThemeLoaderTests
     [InlineData(null)]
     public void ABadOrMissingFileIsLoggedOnceAndTheBuiltInThemesAreUsed(string? json)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-themes-").FullName;
         try
@@ -90,7 +90,7 @@ public sealed class ThemeLoaderTests
     [Fact]
     public void TheShippedFileHoldsAtLeastSixDistinctThemes()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
 
         Theme[] themes = ThemeLoader.LoadDefault();

@@ -101,7 +101,7 @@ public sealed class TutorialLoaderTests
     [InlineData(null)]
     public void ABadOrMissingFileIsLoggedOnceAndTheGameGoesOnWithoutHints(string? json)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         string folder = Directory.CreateTempSubdirectory("cleave-tutorial-").FullName;
         try
@@ -129,7 +129,7 @@ public sealed class TutorialLoaderTests
     [Fact]
     public void TheShippedStrokesAreTheSolutionStrokesOfTheFirstThreeLevels()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
 
         TutorialData data = TutorialLoader.LoadDefault();

@@ -11,14 +11,14 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
             .Select((corners, sx, sy, turn, px, py, heading) =>
             {
                 Quat q = Quat.Euler(0f, 0f, turn);
-                Vec2[] outline = [.. UnitShapes.RegularPolygon(corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * sx, p.y * sy, 0f)))];
+                Vec2[] outline = [.. Outline.RegularPolygon(corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * sx, p.y * sy, 0f)))];
                 return (outline, new Vec2(px * sx, py * sy), heading);
             });
 
     [Fact]
     public void HalvesOutlinesAreTheirFrontFaceCorners()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = new SceneObject(world, "collider").AddComponent<PolygonCollider2D>();
 
         s_cases.Sample((outline, point, heading) =>
@@ -58,7 +58,7 @@ public sealed class ColliderOutlinePropertyTests(ITestOutputHelper output)
         s_roundCases.Sample(c =>
         {
             Quat q = Quat.Euler(0f, 0f, c.Turn);
-            Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(c.Corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * c.Stretch.x, p.y * c.Stretch.y, 0f)))]);
+            Mesh piece = PrismBuilder.Build([.. Outline.RegularPolygon(c.Corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * c.Stretch.x, p.y * c.Stretch.y, 0f)))]);
             Vec3 normal = Heading(c.Heading);
             HullPair? pair = MeshSlicer.Slice(piece, new Plane3(normal, normal * (c.Offset * MathF.Min(c.Stretch.x, c.Stretch.y))));
             if (pair is null)

@@ -1,3 +1,5 @@
+using Cleave.Tests.Shared;
+
 namespace Cleave.Game.Tests;
 
 /// <summary>Faces that cannot be seen whole from their mean point get their own boundary as the outline.</summary>
@@ -25,35 +27,35 @@ public sealed class ConcaveColliderOutlineTests
     [InlineData("arch")]
     public void ConcavePrismGetsItsOwnOutline(string name)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
 
         PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(s_shapes[name]), collider);
 
-        AssertSameLoop(Clockwise(s_shapes[name]), collider.Points);
+        LoopAssert.Same(Clockwise(s_shapes[name]), collider.Points);
     }
 
     [Fact]
     public void CutThroughBothArmsTheLargerArmIsTheOutline()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         Vec2[] u = [new(0, 0), new(3, 0), new(3, 2), new(2, 2), new(2, 1), new(1.2f, 1), new(1.2f, 2), new(0, 2)];
         HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(u), new Plane3(Vec3.Up, new Vec3(0f, 1.5f, 0f)))!;
 
         // The upper half is the two arm tops, apart.
         PolygonColliderGenerator.ConfigureCollider(pair.UpperHull, collider);
-        AssertSameLoop(Clockwise([new(0, 1.5f), new(1.2f, 1.5f), new(1.2f, 2), new(0, 2)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 1.5f), new(1.2f, 1.5f), new(1.2f, 2), new(0, 2)]), collider.Points);
 
         // The lower half is a shallower U, its cut edge split into several straight-on points.
         PolygonColliderGenerator.ConfigureCollider(pair.LowerHull, collider);
-        AssertSameLoop(Clockwise([new(0, 0), new(3, 0), new(3, 1.5f), new(2, 1.5f), new(2, 1), new(1.2f, 1), new(1.2f, 1.5f), new(0, 1.5f)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 0), new(3, 0), new(3, 1.5f), new(2, 1.5f), new(2, 1), new(1.2f, 1), new(1.2f, 1.5f), new(0, 1.5f)]), collider.Points);
     }
 
     [Fact]
     public void SquaresTouchingAtACornerGiveTheLargerSquare()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         Vec2[] big = Clockwise([new(0, 0), new(2, 0), new(2, 2), new(0, 2)]);
         Vec2[] small = Clockwise([new(2, 2), new(3, 2), new(3, 3), new(2, 3)]);
@@ -62,13 +64,13 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(mesh, collider);
 
-        AssertSameLoop(big, collider.Points);
+        LoopAssert.Same(big, collider.Points);
     }
 
     [Fact]
     public void AFacePinchedBySnappingKeepsItsLargerLobe()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // A notch from the top down to 0.0004 above the cut: snapped, its corner touches the cut edge.
         Vec2[] notched = [new(0, 0), new(4, 0), new(4, 3), new(2, 3), new(1.5f, 1.0004f), new(1, 3), new(0, 3)];
@@ -77,13 +79,13 @@ public sealed class ConcaveColliderOutlineTests
         PolygonColliderGenerator.ConfigureCollider(pair.UpperHull, collider);
 
         // The corner and the cut point beside it may snap a grid step apart.
-        AssertSameLoop(Clockwise([new(1.5f, 1), new(4, 1), new(4, 3), new(2, 3)]), collider.Points, 0.0015f);
+        LoopAssert.Same(Clockwise([new(1.5f, 1), new(4, 1), new(4, 3), new(2, 3)]), collider.Points, 0.0015f);
     }
 
     [Fact]
     public void AFaceSpreadOverSubMeshesIsTracedWhole()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // More teeth than any other test's piece, so that the tracer's storage has to grow here.
         var comb = new List<Vec2> { new(0, 0), new(120, 0) };
@@ -106,7 +108,7 @@ public sealed class ConcaveColliderOutlineTests
 
         PolygonColliderGenerator.ConfigureCollider(spread, collider);
 
-        AssertSameLoop(Clockwise([.. comb]), collider.Points);
+        LoopAssert.Same(Clockwise([.. comb]), collider.Points);
     }
 
     [Theory]
@@ -114,20 +116,20 @@ public sealed class ConcaveColliderOutlineTests
     [InlineData(new[] { 0, 2, 1, 0, 1, 2 })]          // a triangle and its reverse: no area, no boundary
     public void BrokenFrontFacesStillGiveTheirCorners(int[] triangles)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(0, 2, -0.5f), new(0.5f, 0.5f, 0.5f)] };
         mesh.SetTriangles(triangles, 0);
 
         PolygonColliderGenerator.ConfigureCollider(mesh, collider);
 
-        AssertSameLoop(Clockwise([new(0, 0), new(2, 0), new(0, 2)]), collider.Points);
+        LoopAssert.Same(Clockwise([new(0, 0), new(2, 0), new(0, 2)]), collider.Points);
     }
 
     [Fact]
     public void ANonNumberCornerDoesNotThrow()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         var mesh = new Mesh { Vertices = [new(0, 0, -0.5f), new(2, 0, -0.5f), new(float.NaN, 2, -0.5f), new(2, 2, -0.5f)] };
         mesh.SetTriangles([0, 2, 1, 1, 2, 3], 0);
@@ -138,7 +140,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void WithoutATraceableBoundaryTheSortedOutlineStays()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // The L's corners, and one front triangle so small that snapping welds its corners.
         var mesh = new Mesh
@@ -159,7 +161,7 @@ public sealed class ConcaveColliderOutlineTests
     [Fact]
     public void WhenDroppingStraightPointsMakesItTouchItselfTheWholeSortedOutlineStays()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         // Sorted: (0, 0), (−0.6, −0.5), (0.7, 0.9), (0.5, 0.6), (0.7, 0.8). Dropping (0, 0) (a turn
         // under 10 degrees) makes the closing edge run through (0.5, 0.6).
@@ -177,20 +179,6 @@ public sealed class ConcaveColliderOutlineTests
     {
         Vec2[] snapped = [.. outline.Select(p => (Vec2)PolygonColliderGenerator.RoundVector(new Vec3(p.x, p.y, 0f)))];
         return Outline.SignedArea(snapped) > 0.0 ? [.. snapped.Reverse()] : snapped;
-    }
-
-    /// <summary>The same points, up to <paramref name="tolerance"/>, in the same cyclic order, from whichever start.</summary>
-    internal static void AssertSameLoop(Vec2[] expected, Vec2[] actual, float tolerance = 0f)
-    {
-        string text = $"expected {string.Join(" ", expected)} (any start), got {string.Join(" ", actual)}";
-        Assert.True(expected.Length == actual.Length, text);
-        bool Same(Vec2 a, Vec2 b) => tolerance == 0f ? a == b : Vec2.Distance(a, b) <= tolerance;
-        int start = Array.FindIndex(actual, p => Same(p, expected[0]));
-        Assert.True(start >= 0, text);
-        for (int i = 0; i < expected.Length; i++)
-        {
-            Assert.True(Same(actual[(start + i) % actual.Length], expected[i]), text);
-        }
     }
 
     /// <summary>A half ring, flat side down: the outer arc, then the inner one back, in <paramref name="steps"/> steps each.</summary>

@@ -80,7 +80,7 @@ public sealed class ConcaveOutlinePropertyTests
     [Fact]
     public void HalvesGetSimpleOutlinesCoveringTheirLargestIsland()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
 
         s_cases.Sample((outline, point, heading) =>
@@ -160,7 +160,7 @@ public sealed class ConcaveOutlinePropertyTests
     [InlineData("corners snapped off their line")]
     public void ReplayedHalvesGetSimpleOutlinesCoveringTheirLargestIsland(string name)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = PolygonColliderGeneratorTests.Collider(world);
         (Vec2[] outline, Vec2 point, float heading) = s_replays[name];
         HullPair pair = MeshSlicer.Slice(PrismBuilder.Build(outline), new Plane3(Normal(heading), point))!;

@@ -46,7 +46,7 @@ public sealed class CutPlaneTests
     [Fact]
     public void SettingTheEndsDirectlyFollowsTheLatestEndAndKeepsTheDepth()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         var obj = new SceneObject(world, "Cut Plane");
         obj.Transform.Position = new Vec3(0f, 0f, -2f);
         CutPlane plane = obj.AddComponent<CutPlane>();

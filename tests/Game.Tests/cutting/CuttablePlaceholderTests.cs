@@ -5,7 +5,7 @@ public sealed class CuttablePlaceholderTests
     [Fact]
     public void ScaledMeshBakesXAndYScaleAndHalvesDepthOnce()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         var marker = new SceneObject(world, "marker");
         marker.Transform.LocalScale = new Vec3(2f, 3f, 5f);
         var source = new Mesh { Vertices = [new(1f, 1f, -1f), new(-1f, 0f, 1f), new(0f, -1f, 0f)] };

@@ -5,15 +5,15 @@ public sealed class CuttableTests
     [Fact]
     public void ConfigPlacesBodyAndTransformAndKeepsMotion()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        using var world = TestWorld.Game();
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Rigidbody2D body = piece.GetComponent<Rigidbody2D>()!;
         body.Velocity = new Vec2(2f, -1f);
         world.Frame(0.02f);
         Vec2 velocity = body.Velocity;
         piece.Transform.LocalScale = new Vec3(2f, 2f, 2f);
 
-        Mesh hexagon = PrismBuilder.Unit(UnitShapes.Hexagon);
+        Mesh hexagon = UnitShapes.Prism(UnitShapes.Hexagon);
         piece.Config(hexagon, new Vec2(3f, 4f), 90f);
 
         Assert.True(piece.Position == new Vec2(3f, 4f));
@@ -29,9 +29,9 @@ public sealed class CuttableTests
     [Fact]
     public void ResetMaterialsRestoresTheTemplateLook()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Material template = new("template");
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), template);
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), template);
         MeshRenderer renderer = piece.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterials = [new Material("a"), new Material("b"), new Material("cut")];
 
@@ -43,8 +43,8 @@ public sealed class CuttableTests
     [Fact]
     public void AddForceIsAnImpulse()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        using var world = TestWorld.Game();
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Rigidbody2D body = piece.GetComponent<Rigidbody2D>()!;
         body.UseAutoMass = false;
         body.Mass = 2f;

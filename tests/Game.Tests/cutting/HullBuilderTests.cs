@@ -5,7 +5,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void CrossSectionMaterialIsAddedOnceOverRepeatedCuts()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Material wood = new("wood"), bark = new("bark"), cut = new("cut");
         Cuttable piece = PieceFixture.Piece(world, PieceFixture.TwoMaterialBox(), wood, bark);
 
@@ -32,8 +32,8 @@ public sealed class HullBuilderTests
     [Fact]
     public void PlacementOfTheOldPieceIsCopied()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        using var world = TestWorld.Game();
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Transform.LocalPosition = new Vec3(1f, 2f, 0f);
         piece.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
         HullPair pair = MeshSlicer.Slice(piece.SceneObject, new Vec3(1f, 2f, 0f), Vec3.Up, new Material("cut"))!;
@@ -48,9 +48,9 @@ public sealed class HullBuilderTests
     [Fact]
     public void MissingPairHullOrObjectDoesNothing()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Mesh shown = new("shown");
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         Cuttable other = PieceFixture.Piece(world, shown, new Material("other"));
 
         HullBuilder.CreateUpperHull(null, piece.SceneObject, new Material("cut"), other.SceneObject);
@@ -66,7 +66,7 @@ public sealed class HullBuilderTests
     [Fact]
     public void SlicerRefusesAPieceWhoseMaterialsDoNotMatch()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Cuttable piece = PieceFixture.Piece(world, PieceFixture.TwoMaterialBox(), new Material("only one"));
         Assert.Null(MeshSlicer.Slice(piece.SceneObject, Vec3.Zero, Vec3.Up, new Material("cut")));
         Assert.Null(MeshSlicer.Slice(new SceneObject(world, "bare"), Vec3.Zero, Vec3.Up, new Material("cut")));
@@ -75,8 +75,8 @@ public sealed class HullBuilderTests
     [Fact]
     public void HorizontalStrokeGivesTheUpperHullAboveIt()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
-        Cuttable piece = PieceFixture.Piece(world, PrismBuilder.Unit(UnitShapes.Box), new Material("m"));
+        using var world = TestWorld.Game();
+        Cuttable piece = PieceFixture.Piece(world, UnitShapes.Prism(UnitShapes.Box), new Material("m"));
         piece.Config(piece.GetComponent<MeshFilter>()!.SharedMesh!, new Vec2(3f, 1f), 90f);
 
         // A left-to-right stroke: the cutting plane's up direction is world up.

@@ -20,7 +20,7 @@ internal static class PieceFixture
     /// <summary>A box prism with two sub-meshes: the front and back faces, and the walls.</summary>
     public static Mesh TwoMaterialBox()
     {
-        Mesh box = PrismBuilder.Unit(UnitShapes.Box);
+        Mesh box = UnitShapes.Prism(UnitShapes.Box);
         int[] all = box.GetTriangles(0);
         ReadOnlySpan<Vec3> normals = box.NormalSpan;
         var faces = new List<int>();

@@ -33,10 +33,10 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void SquarePrismGivesItsFourCornersInOrder()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
 
-        PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Unit(UnitShapes.Box), collider);
+        PolygonColliderGenerator.ConfigureCollider(UnitShapes.Prism(UnitShapes.Box), collider);
 
         Assert.Equal([new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)], collider.Points);
     }
@@ -44,7 +44,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void StraightOnPointIsDroppedAndZWindowDecides()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh
         {
@@ -70,11 +70,11 @@ public sealed class PolygonColliderGeneratorTests
     [InlineData(24, 24)]
     public void FineRegularPolygonsKeepTheirCorners(int corners, int expected)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
 
-        PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(UnitShapes.RegularPolygon(corners, 1f)), collider);
+        PolygonColliderGenerator.ConfigureCollider(PrismBuilder.Build(Outline.RegularPolygon(corners, 1f)), collider);
 
         Assert.Equal(expected, collider.PointCount);
         Assert.Empty(log.Entries);
@@ -84,7 +84,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void TwoPointsAreReturnedSortedWithTheWarning()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh { Vertices = [new(1f, 1f, -0.5f), new(-1f, -1f, -0.5f), new(1f, 1f, -0.5f), new(0f, 0f, 0.5f)] };
@@ -99,7 +99,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void NoFrontPointsGiveAnEmptyPathWithTheWarning()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         PolygonCollider2D collider = Collider(world);
 
@@ -112,7 +112,7 @@ public sealed class PolygonColliderGeneratorTests
     [Fact]
     public void PlusAndMinusZeroAreOnePoint()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         PolygonCollider2D collider = Collider(world);
         var mesh = new Mesh
         {
@@ -146,8 +146,8 @@ public sealed class PolygonColliderGeneratorTests
         // Every turn of a regular 40-gon is 9 degrees: each point is straight on between its
         // neighbours, and the pass alone keeps none. Those of a 30-gon (12 degrees) all stay, in
         // the order 1, ..., 29, 0.
-        Assert.Empty(PolygonColliderGenerator.DeleteCollinearSegments(Clockwise(UnitShapes.RegularPolygon(40, 1f))));
-        Vec2[] thirty = Clockwise(UnitShapes.RegularPolygon(30, 1f));
+        Assert.Empty(PolygonColliderGenerator.DeleteCollinearSegments(Clockwise(Outline.RegularPolygon(40, 1f))));
+        Vec2[] thirty = Clockwise(Outline.RegularPolygon(30, 1f));
         Assert.Equal([.. thirty[1..], thirty[0]], PolygonColliderGenerator.DeleteCollinearSegments(thirty));
     }
 
@@ -204,7 +204,7 @@ public sealed class PolygonColliderGeneratorTests
         using var world = new World(new WorldOptions { LogToConsole = false });
         PolygonCollider2D collider = Collider(world);
         Quat q = Quat.Euler(0f, 0f, turn);
-        Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * sx, p.y * sy, 0f)))]);
+        Mesh piece = PrismBuilder.Build([.. Outline.RegularPolygon(corners, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * sx, p.y * sy, 0f)))]);
         var n = new Vec3(MathF.Cos(normal * MathUtil.Deg2Rad), MathF.Sin(normal * MathUtil.Deg2Rad), 0f);
         HullPair pair = MeshSlicer.Slice(piece, new Plane3(n, n * offset))!;
 
@@ -227,7 +227,7 @@ public sealed class PolygonColliderGeneratorTests
         using var world = new World(new WorldOptions { LogToConsole = false });
         PolygonCollider2D collider = Collider(world);
         Quat q = Quat.Euler(0f, 0f, 12f);
-        Mesh piece = PrismBuilder.Build([.. UnitShapes.RegularPolygon(47, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * 0.33333334f, p.y * 0.36550793f, 0f)))]);
+        Mesh piece = PrismBuilder.Build([.. Outline.RegularPolygon(47, 0.5f).Select(p => (Vec2)(q * new Vec3(p.x * 0.33333334f, p.y * 0.36550793f, 0f)))]);
         Vec3 first = Heading(37.87f), second = Heading(27f);
         Mesh upper = MeshSlicer.Slice(piece, new Plane3(first, Vec3.Zero))!.UpperHull;
         Vec3 middle = upper.Bounds.center;

@@ -18,7 +18,7 @@ public sealed class UtilsExtensionTests
     [InlineData(true, 2f)]
     public void ScreenPointLandsOnThePlaneUnderIt(bool orthographic, float planeZ)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Camera camera = MakeCamera(world, orthographic, Quat.Identity);
         var plane = new Plane3(new Vec3(0f, 0f, -1f), new Vec3(0f, 0f, planeZ));
         var target = new Vec3(1.5f, -2.5f, planeZ);
@@ -33,7 +33,7 @@ public sealed class UtilsExtensionTests
     [Fact]
     public void RayParallelToThePlaneOrMeetingItBehindMissesWithZero()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Camera camera = MakeCamera(world, orthographic: true, Quat.Identity);
         var center = new Vec3(270f, 480f, 0f);
 

@@ -1,5 +1,4 @@
 using Cleave.Game.Tests.Headless;
-using Cleave.Game.Tests.Scene;
 
 namespace Cleave.Game.Tests.Editor;
 

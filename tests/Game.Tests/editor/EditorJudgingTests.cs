@@ -1,4 +1,4 @@
-using Cleave.Game.Tests.Scene;
+using Cleave.Game.Tests.Headless;
 
 namespace Cleave.Game.Tests.Editor;
 

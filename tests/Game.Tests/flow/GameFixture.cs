@@ -24,7 +24,7 @@ internal sealed class GameFixture : IDisposable
     {
         Analytics.Sdk = new FakeAnalyticsSdk(AnalyticsCalls);
         prepare?.Invoke(m_folder.DataPath);
-        World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = m_folder.DataPath, InputSource = Input });
+        World = TestWorld.Game(input: Input, dataPath: m_folder.DataPath);
         Log = World.Logger.Capture();
         try
         {

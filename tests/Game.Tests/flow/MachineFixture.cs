@@ -40,7 +40,7 @@ public sealed class MachineFixture : IDisposable
 {
     public MachineFixture(OpenContext.TickMode mode = OpenContext.TickMode.Update)
     {
-        World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        World = TestWorld.Game();
         Log = World.Logger.Capture();
         var obj = new SceneObject(World, "Machine", active: false);
         A = State(obj, "A");

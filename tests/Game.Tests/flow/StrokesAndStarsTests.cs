@@ -113,7 +113,7 @@ public sealed class StrokesAndStarsTests
         Assert.Equal(2, litPerFrame[^1]);
         Assert.All(litPerFrame.Zip(litPerFrame.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1)); // one at a time
         Assert.Equal(["Completion View: win", "Star Sounds: star", "Star Sounds: star"], sound.Events.Where(e => !e.StartsWith("Feedback", StringComparison.Ordinal)));
-        Assert.Equal([RewardSounds.ChimeName, RewardSounds.StarName(0), RewardSounds.StarName(1)], sound.Played.Where(p => p.Source.SceneObject.Name != "Feedback").Select(p => p.Clip.Name));
+        Assert.Equal([SoundTable.WinChime.ClipName(0), SoundTable.Stars.ClipName(0), SoundTable.Stars.ClipName(1)], sound.Played.Where(p => p.Source.SceneObject.Name != "Feedback").Select(p => p.Clip.Name));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class PointerStrokeTests
     public void APressAndReleaseWithinOneFrameStillMakeATouchAndAStroke(bool stroke)
     {
         var pointer = new PointerQueue();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = pointer });
+        using var world = TestWorld.Game(input: pointer);
         GameScene scene = GameScene.Create(world, LevelLoader.LoadFolder(world, LevelLoader.FindDefaultFolder()!));
         LevelBlueprint level = scene.PlayLevel(1);
         world.Frame(FrameTime);

@@ -11,7 +11,7 @@ public sealed class TouchFixture : IDisposable
     public TouchFixture(Action<TouchManager>? author = null, bool withCamera = true)
     {
         Input = new ScriptedInputSource();
-        World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
+        World = TestWorld.Game(input: Input);
         Log = World.Logger.Capture();
         if (withCamera)
         {

@@ -8,7 +8,7 @@ public class ArrayRandomizerTests
     [InlineData(2024)]
     public void EveryPassDrawsEachElementOnce(int seed)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = seed });
+        using var world = TestWorld.Game(seed: seed);
         int[] array = [10, 20, 30, 40, 50];
         var randomizer = new ArrayRandomizer<int>(array);
 
@@ -28,7 +28,7 @@ public class ArrayRandomizerTests
     [Fact]
     public void PassesDifferWithTheSeedSequence()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = 99 });
+        using var world = TestWorld.Game(seed: 99);
         int[] array = [.. Enumerable.Range(0, 8)];
         var randomizer = new ArrayRandomizer<int>(array);
         var passes = new HashSet<string>();
@@ -42,7 +42,7 @@ public class ArrayRandomizerTests
     [Fact]
     public void NewDraftStartsOverFromTheCurrentOrder()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = 3 });
+        using var world = TestWorld.Game(seed: 3);
         string[] array = ["a", "b", "c"];
         var randomizer = new ArrayRandomizer<string>(array);
         randomizer.GetRandomElement();
@@ -54,7 +54,7 @@ public class ArrayRandomizerTests
     [Fact]
     public void ASingleElementIsAlwaysDrawn()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         var randomizer = new ArrayRandomizer<string>(["only"]);
         for (int i = 0; i < 5; i++)
         {

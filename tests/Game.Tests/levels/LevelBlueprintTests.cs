@@ -17,7 +17,7 @@ public class LevelBlueprintTests
     [Fact]
     public void PlaceholdersAreCollectedDepthFirstSkippingSwitchedOffObjects()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         LevelBlueprint blueprint = Root(world);
         SceneObject a = Child(world, blueprint.Transform, "a");
         a.AddComponent<EnemyPlaceholder>();
@@ -35,13 +35,13 @@ public class LevelBlueprintTests
         Assert.Equal(["b"], blueprint.Joints.Select(e => e.Name));
         Assert.Empty(blueprint.Platforms);
         Assert.Empty(blueprint.Cuttables);
-        Assert.Empty(blueprint.Barrels);
+        Assert.Empty(blueprint.Placeholders<BarrelPlaceholder>());
     }
 
     [Fact]
     public void ListsAreCollectedOnceAndKept()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         LevelBlueprint blueprint = Root(world);
         Child(world, blueprint.Transform, "p1").AddComponent<PlatformPlaceholder>();
 

@@ -23,7 +23,7 @@ public class LevelBuildGuardTests
     [Fact]
     public void ALevelWhoseBlueprintCannotBeMadeIsLeftOutAndLeavesNothingBehind()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         CaptureLogSink log = world.Logger.Capture();
         LevelObjectDefinition enemy = new() { Kind = LevelObjectKind.Enemy, Name = "enemy" };
         // Made in code, past the file checks: an outline no mesh can be made of.

@@ -21,7 +21,7 @@ public class LevelDatabaseTests
     [Fact]
     public void AuthoredLevelsComeInOrderThenEachOncePerPass()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 3, out LevelBlueprint[] authored);
 
         Assert.Same(authored[0], database.GetLevel(1));
@@ -39,7 +39,7 @@ public class LevelDatabaseTests
     [Fact]
     public void TheSameNumberAgainReturnsTheKeptBlueprintWithoutDrawing()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 3, out _);
         for (int n = 1; n <= 3; n++)
         {
@@ -59,7 +59,7 @@ public class LevelDatabaseTests
     [Fact]
     public void RestartOfAnAuthoredLevelKeepsItAndTheNextNumberMovesOn()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 3, out LevelBlueprint[] authored);
 
         Assert.Same(authored[0], database.GetLevel(1));
@@ -72,7 +72,7 @@ public class LevelDatabaseTests
     [Fact]
     public void ASingleBlueprintServesEveryNumber()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 1, out LevelBlueprint[] authored);
         for (int n = 1; n <= 6; n++)
         {
@@ -83,7 +83,7 @@ public class LevelDatabaseTests
     [Fact]
     public void RandomDrawsReorderTheDatabasesOwnArray()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 3, out _);
         LevelBlueprint drawn = database.GetLevel(4);
         Assert.Same(drawn, database.Levels[0]);
@@ -112,7 +112,7 @@ public class LevelDatabaseTests
     [InlineData(-3)]
     public void NumbersBelowOneAreInvalid(int number)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, Seed = Seed });
+        using var world = TestWorld.Game(seed: Seed);
         LevelDatabase database = Database(world, 3, out _);
         Assert.Throws<IndexOutOfRangeException>(() => database.GetLevel(number));
     }

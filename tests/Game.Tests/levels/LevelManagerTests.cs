@@ -43,7 +43,7 @@ public class LevelManagerTests
     [Fact]
     public void BuildingTheSameBlueprintTwiceGivesTheSameLevelWithoutGrowingAPool()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         LevelBlueprint big = Blueprint(world, Big);
 
@@ -101,7 +101,7 @@ public class LevelManagerTests
     [Fact]
     public void ALevelWithFewerObjectsLeavesTheRestSwitchedOffInTheirPools()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         scene.LevelManager.BuildLevel(Blueprint(world, Big));
         Ragdoll[] all = [.. scene.Enemies];
@@ -120,7 +120,7 @@ public class LevelManagerTests
     [Fact]
     public void OnLevelBuiltIsRaisedOnceAfterEveryKindIsPlaced()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         var seen = new List<(int, int, int, int, int)>();
         void Record() => seen.Add((Active(scene.Pieces), Active(scene.Pins), Active(scene.Enemies), Active(scene.Platforms), Active(scene.Barrels)));
@@ -141,7 +141,7 @@ public class LevelManagerTests
     [Fact]
     public void ObjectsArePlacedFromTheirPlaceholders()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         scene.LevelManager.BuildLevel(Blueprint(world, Big));
 
@@ -171,7 +171,7 @@ public class LevelManagerTests
     [Fact]
     public void APieceGetsTheSameScaledMeshAtEveryBuild()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         LevelBlueprint small = Blueprint(world, Small);
         scene.LevelManager.BuildLevel(small);

@@ -24,7 +24,7 @@ internal sealed class DataFolder : IDisposable
     /// <summary>A world over <paramref name="dataPath"/> (the data folder unless given), and its log.</summary>
     public static World NewWorld(string dataPath, out CaptureLogSink log)
     {
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = dataPath });
+        var world = TestWorld.Game(dataPath: dataPath);
         log = world.Logger.Capture();
         return world;
     }

@@ -85,13 +85,24 @@ public class SerializerTests
             { "a class name with a space before it", SaveFileBytes.ClassRecord(7, className: " PlayerData"), "class \" PlayerData\", not exactly PlayerData" },
             { "a class name with a space after it", SaveFileBytes.ClassRecord(7, className: "PlayerData "), "class PlayerData  of library" },
             { "one byte over the limit", [.. good, .. new byte[Serializer.MaxFileBytes + 1 - good.Length]], $"expected a file of at most {Serializer.MaxFileBytes} bytes, not {Serializer.MaxFileBytes + 1} bytes" },
-            { "a library name of 50 MB", SaveFileBytes.ClassRecord(7, library: new string('x', 50_000_000)), $"expected a file of at most {Serializer.MaxFileBytes} bytes, not 50000" },
         };
     }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void AnUnusableFileGivesOneWarningNamingItAndWhyAndLevel1(string kind, byte[] contents, string reason)
+    public void AnUnusableFileGivesOneWarningNamingItAndWhyAndLevel1(string kind, byte[] contents, string reason) =>
+        AssertUnusable(kind, contents, reason);
+
+    /// <summary>
+    /// A file of 50 MB is refused by its size before it is read. Made here rather than in
+    /// <see cref="BadFiles"/>: the test runner copies every row of theory data when it lists the
+    /// tests, which for 50 MB took a minute.
+    /// </summary>
+    [Fact]
+    public void AFileWithALibraryNameOf50MegabytesIsRefusedByItsSize() =>
+        AssertUnusable("a library name of 50 MB", SaveFileBytes.ClassRecord(7, library: new string('x', 50_000_000)), $"expected a file of at most {Serializer.MaxFileBytes} bytes, not 50000");
+
+    private static void AssertUnusable(string kind, byte[] contents, string reason)
     {
         using var folder = new DataFolder();
         File.WriteAllBytes(folder.SaveFile, contents);

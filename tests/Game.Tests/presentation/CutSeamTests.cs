@@ -24,7 +24,7 @@ public sealed class CutSeamTests
     public void ACutLeavesASeamAlongTheCutOnTheFrontOfBothHalves(float slope)
     {
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input });
+        using var world = TestWorld.Game(input: input);
         LevelBlueprint blueprint = LevelLoader.Parse("seam.json", Level).CreateBlueprint(world);
         GameScene scene = GameScene.Create(world, [blueprint]);
         world.Frame(1f / 60f);
@@ -74,7 +74,7 @@ public sealed class CutSeamTests
     [Fact]
     public void AHalfCutAgainCarriesTheSeamsOfBothCuts()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         Material cross = scene.Materials.CrossSection;
         Cuttable box = scene.Pieces.Get();

@@ -15,7 +15,7 @@ public sealed class FeedbackFixture : IDisposable
     public FeedbackFixture()
     {
         Input = new ScriptedInputSource();
-        World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input });
+        World = TestWorld.Game(input: Input);
         Recorder = new FeedbackRecorder(World);
         AudioOutput.For(World).Device = Recorder;
         HapticOutput.For(World).Device = Recorder;

@@ -44,7 +44,7 @@ public sealed class FeedbackManagerTests
         AudioSource source = fixture.Source;
         Assert.Equal(3, recorder.Played.Count(p => p.Source == source));
         Assert.Same(recorder.Played.Last(p => p.Source == source).Clip, recorder.Voices[source]);
-        Assert.Same(fixture.Sounds.Explosion, recorder.Voices[fixture.Feedback.ExplosionSource!]);
+        Assert.Same(fixture.Sounds.Clips(SoundTable.Explosion)[0], recorder.Voices[fixture.Feedback.ExplosionSource!]);
     }
 
     [Fact]
@@ -63,8 +63,8 @@ public sealed class FeedbackManagerTests
         }
 
         var played = fixture.Recorder.Played.Select(p => p.Clip).ToList();
-        Assert.Equal(fixture.Sounds.KnifeCuts.ToHashSet(), played.Take(30).ToHashSet());
-        Assert.Equal(fixture.Sounds.Splatters.ToHashSet(), played.Skip(30).ToHashSet());
+        Assert.Equal(fixture.Sounds.Clips(SoundTable.KnifeCuts).ToHashSet(), played.Take(30).ToHashSet());
+        Assert.Equal(fixture.Sounds.Clips(SoundTable.Splatters).ToHashSet(), played.Skip(30).ToHashSet());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class FollowTests
     {
         public Fixture(Action<Follow> author)
         {
-            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+            World = TestWorld.Game();
             Target = new SceneObject(World, "Target").Transform;
             Target.Position = s_targetStart;
             var obj = new SceneObject(World, "Follower", active: false);

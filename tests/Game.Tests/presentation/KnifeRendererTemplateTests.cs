@@ -66,7 +66,7 @@ public sealed class KnifeRendererTemplateTests
     [InlineData(-4.5f, -8f)]
     public void TheKnifeIsDrawnInFrontOfEverythingRightOverTheBladesPoint(float x, float y)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Camera camera = GameView.CreateCamera(world);
         CutMarkPool marks = new SceneObject(world, "Cut Marks").AddComponent<CutMarkPool>();
         KnifeRenderer renderer = KnifeRendererTemplate.Create(world, camera, marks);
@@ -96,7 +96,7 @@ public sealed class KnifeRendererTemplateTests
     {
         using var folder = new DataFolder();
         var input = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = folder.DataPath, InputSource = input });
+        using var world = TestWorld.Game(input: input, dataPath: folder.DataPath);
         string piece = $"{{ \"type\": \"cuttable\", \"position\": [0, {y.ToString(System.Globalization.CultureInfo.InvariantCulture)}], \"scale\": [2, 1], \"shape\": \"box\" }}";
         LevelDefinition level = LevelLoader.Parse("level1.json", $$"""
             { "name": "Level 1", "objects": [

@@ -17,7 +17,7 @@ public sealed class ShakerRigTests
     {
         public Fixture(int width = 540, int height = 960)
         {
-            World = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = Input, ScreenWidth = width, ScreenHeight = height });
+            World = TestWorld.Game(input: Input, width: width, height: height);
             Scene = GameScene.Create(World, LevelLoader.CreateBlueprints(World, [LevelLoader.Parse("rig.json", LevelJson)]));
             Scene.PlayLevel(1);
             World.Frame(FrameTime);

@@ -35,7 +35,7 @@ public sealed class ThemeManagerTests
     [Fact]
     public void TheStartShowsTheFirstThemeAndEachNextLevelStepTheNextWrappingAfterTheLast()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         var background = new Material("Background");
         var platform = new Material("Platform");
         Theme[] themes = [MakeTheme(1), MakeTheme(2), MakeTheme(3)];
@@ -53,7 +53,7 @@ public sealed class ThemeManagerTests
     [Fact]
     public void WithOneThemeEveryStepAppliesItAgain()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         var background = new Material("Background");
         var platform = new Material("Platform");
         Theme theme = MakeTheme(4);
@@ -74,14 +74,14 @@ public sealed class ThemeManagerTests
         Theme[] themes = [MakeTheme(1), MakeTheme(2), MakeTheme(3)];
         var background = new Material("Background");
         var platform = new Material("Platform");
-        using (var first = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false }))
+        using (var first = TestWorld.Game())
         {
             ThemeManager manager = CreateManager(first, background, platform, themes);
             manager.SetNextTheme();
             AssertShows(themes[1], background, platform);
         }
 
-        using var second = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var second = TestWorld.Game();
         CreateManager(second, background, platform, themes);
 
         AssertShows(themes[0], background, platform);
@@ -90,7 +90,7 @@ public sealed class ThemeManagerTests
     [Fact]
     public void ThePlatformsOfABuiltLevelShowTheThemeAndARestartLeavesTheColours()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         Theme[] themes = [MakeTheme(1), MakeTheme(2)];
         ThemeManager manager = CreateManager(world, scene.Materials.Background, scene.Materials.Platform, themes);

@@ -123,7 +123,7 @@ public sealed class SandboxTests
     public void TheTitleAndRestartFollowTheWindowAndAClickRebuilds(int width, int height)
     {
         var pointer = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 540, ScreenHeight = 960, InputSource = pointer });
+        using var world = TestWorld.Game(input: pointer, width: 540, height: 960);
         Sandbox sandbox = Sandbox.Create(world, 12345);
         world.Frame(Frame);
 
@@ -154,7 +154,7 @@ public sealed class SandboxTests
     public void AQueuedStrokeLeavesThePointerWorkingAfterIt()
     {
         var pointer = new ScriptedInputSource();
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 540, ScreenHeight = 960, InputSource = pointer });
+        using var world = TestWorld.Game(input: pointer, width: 540, height: 960);
         Sandbox sandbox = Sandbox.Create(world, 12345);
         sandbox.QueueStroke(new Vec2(-4f, 7f), new Vec2(-3f, 7f), waitFrames: 3);
         // Meanwhile the pointer's touches wait: only the script is read while it has frames.

@@ -6,7 +6,7 @@ public sealed class StressScenarioTests
     [Fact]
     public void AHundredStrokesCutTwoHundredPiecesIntoThreeHundredThatStayInThePile()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 540, ScreenHeight = 960 });
+        using var world = TestWorld.Game(width: 540, height: 960);
         CaptureLogSink log = world.Logger.Capture();
 
         StressResult stress = StressScenario.Create(world, 1f / 60f);

@@ -7,7 +7,7 @@ public class GameSceneTests
     private static (World, ScriptedInputSource, GameScene) Playable(int seed = 12345)
     {
         var input = new ScriptedInputSource();
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, InputSource = input, Seed = seed });
+        var world = TestWorld.Game(seed: seed, input: input);
         string folder = LevelLoader.FindDefaultFolder() ?? throw new InvalidOperationException("content/levels not found");
         List<LevelBlueprint> levels = LevelLoader.LoadFolder(world, folder);
         GameScene scene = GameScene.Create(world, levels);
@@ -72,9 +72,9 @@ public class GameSceneTests
         using (world)
         {
             // The first shipped level with a barrel: nothing sets it off either.
-            int number = 1 + Array.FindIndex(scene.LevelDatabase!.Levels, l => l.Barrels.Count > 0);
+            int number = 1 + Array.FindIndex(scene.LevelDatabase!.Levels, l => l.Placeholders<BarrelPlaceholder>().Count > 0);
             LevelBlueprint level = scene.PlayLevel(number);
-            Assert.NotEmpty(level.Barrels);
+            Assert.NotEmpty(level.Placeholders<BarrelPlaceholder>());
             world.Frames(300, FrameTime);
             Assert.Equal(level.Enemies.Count, scene.StandingEnemies);
             Assert.All(scene.Barrels, b => Assert.False(b.Exploded));
@@ -102,7 +102,7 @@ public class GameSceneTests
     [Fact]
     public void ASceneNeedsALevel()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         Assert.Throws<ArgumentException>(() => GameScene.Create(world, []));
     }
 }

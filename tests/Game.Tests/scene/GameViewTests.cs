@@ -22,7 +22,7 @@ public sealed class GameViewTests
     [InlineData(100, 1000, true)]
     public void GameViewShowsTheLevelWholeAtAnyAspect(int width, int height, bool sidesBind)
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        using var world = TestWorld.Game(width: width, height: height);
         Camera camera = GameView.CreateCamera(world);
 
         Vec3 corner = camera.WorldToViewportPoint(new Vec3(GameView.HalfWidth, GameView.HalfHeight, 0f));
@@ -38,7 +38,7 @@ public sealed class GameViewTests
     [Fact]
     public void GameViewShowsTheAuthoredFrameInAPortraitWindow()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = 1080, ScreenHeight = 1920 });
+        using var world = TestWorld.Game(width: 1080, height: 1920);
         Camera camera = GameView.CreateCamera(world);
 
         Assert.Same(camera, Camera.Main);

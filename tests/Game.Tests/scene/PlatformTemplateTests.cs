@@ -5,7 +5,7 @@ public class PlatformTemplateTests
     [Fact]
     public void APlatformReachesFromInFrontOfThePiecesBackToTheBackdrop()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         Platform platform = scene.Platforms.Get();
         Bounds local = platform.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;

@@ -5,7 +5,7 @@ public class TemplateTests
     [Fact]
     public void TheEnemyIsTenHingedLimbsOnTheRagdollLayerDrawnByOneFigure()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
         Ragdoll enemy = scene.Enemies.Get();
 
@@ -32,7 +32,7 @@ public class TemplateTests
     [Fact]
     public void TheOtherTemplatesCarryWhatTheirComponentsNeed()
     {
-        using var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false });
+        using var world = TestWorld.Game();
         GameScene scene = GameScene.CreateLevelsOnly(world);
 
         Cuttable piece = scene.Pieces.Get();

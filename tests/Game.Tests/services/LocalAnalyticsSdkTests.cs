@@ -17,7 +17,7 @@ public sealed class LocalAnalyticsSdkTests : IDisposable
     {
         m_data = Path.Combine(m_root, "data");
         Directory.CreateDirectory(m_data);
-        m_world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, PersistentDataPath = m_data });
+        m_world = TestWorld.Game(dataPath: m_data);
         m_log = m_world.Logger.Capture();
         Analytics.Sdk = m_sdk;
         Analytics.Initialize();

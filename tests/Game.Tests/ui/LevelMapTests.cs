@@ -130,10 +130,10 @@ public sealed class LevelMapTests
     }
 
     [Theory]
-    [MemberData(nameof(Scene.GameWindowsLayoutTests.Sizes), MemberType = typeof(Scene.GameWindowsLayoutTests))]
+    [MemberData(nameof(GameWindowsLayoutTests.Sizes), MemberType = typeof(GameWindowsLayoutTests))]
     public void TheMapFitsEveryScreenItsCellsApartAndTheirPartsInside(int width, int height)
     {
-        var world = new World(new WorldOptions { Layers = Layers.Table, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        var world = TestWorld.Game(width: width, height: height);
         using (world)
         {
             GameWindows windows = GameWindows.Create(world);

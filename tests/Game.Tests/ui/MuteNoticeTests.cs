@@ -1,0 +1,25 @@
+namespace Cleave.Game.Tests.UI;
+
+/// <summary>The mute badge over the game.</summary>
+public sealed class MuteNoticeTests
+{
+    [Fact]
+    public void TheMuteBadgeFollowsTheSoundOutput()
+    {
+        using var world = TestWorld.Game();
+        AudioOutput audio = AudioOutput.For(world);
+        MuteNotice notice = MuteNotice.Create(world);
+        Text caption = notice.Badge.GetComponent<Text>()!;
+        var shown = new List<bool>();
+
+        foreach (bool muted in new[] { false, true, true, false })
+        {
+            audio.Muted = muted;
+            world.Frame(0.1f);
+            shown.Add(notice.Badge.ActiveInHierarchy);
+        }
+
+        Assert.Equal([false, true, true, false], shown);
+        Assert.Equal(MuteNotice.Caption, caption.Value);
+    }
+}
