@@ -49,7 +49,8 @@ public sealed class HeadlessCommandTests
             {
                 File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
             }
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", "easy.json"), Path.Combine(folder, "level31.json"));
+            // After the shipped levels, so that the stricter random-stroke limit of the later levels holds for it.
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", "easy.json"), Path.Combine(folder, "level99.json"));
             string json = Path.Combine(folder, "figures.out");
 
             (int exit, string output, string errors) = Run(
@@ -57,12 +58,12 @@ public sealed class HeadlessCommandTests
                 "--threads", "4", "--json", json);
 
             Assert.True(exit == 1, $"{output}\n{errors}");
-            Assert.Contains("level31.json (Easy) breaks random-stroke: random single strokes win ", output);
+            Assert.Contains("level99.json (Easy) breaks random-stroke: random single strokes win ", output);
             Assert.Contains("(at most 2 % from level 16 on); this one won", output);
-            Assert.Contains("level31.json: breaks ", errors);
+            Assert.Contains("level99.json: breaks ", errors);
             using JsonDocument figures = JsonDocument.Parse(File.ReadAllText(json));
-            JsonElement easy = figures.RootElement.GetProperty("levels").EnumerateArray().Single(l => l.GetProperty("file").GetString() == "level31.json");
-            Assert.Equal(31, easy.GetProperty("number").GetInt32());
+            JsonElement easy = figures.RootElement.GetProperty("levels").EnumerateArray().Single(l => l.GetProperty("file").GetString() == "level99.json");
+            Assert.Equal(Directory.GetFiles(folder, "*.json").Length, easy.GetProperty("number").GetInt32());
             Assert.False(easy.GetProperty("kept").GetBoolean());
         }
         finally

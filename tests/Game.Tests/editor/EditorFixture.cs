@@ -24,6 +24,28 @@ public sealed class EditorFixture : IDisposable
 
         """;
 
+    /// <summary>A shelf turned in a group with a box, a pinned stopper and an enemy below: groups, turns and joints in one level.</summary>
+    public const string Grouped = """
+        {
+          "name": "Grouped",
+          "objects": [
+            {"type": "platform", "name": "floor", "position": [0, -7], "scale": [9, 0.6]},
+            {"type": "group", "name": "tilted shelf", "position": [-1.5, 1], "rotation": -30, "children": [
+              {"type": "platform", "name": "shelf", "position": [0, 0], "scale": [5, 0.4]},
+              {"type": "cuttable", "name": "box", "position": [1.95, 0.7], "scale": [1, 1], "shape": "box"},
+              {"type": "cuttable", "name": "stopper", "position": [2.7, 0.15], "scale": [0.4, 2.3], "shape": "box"},
+              {"type": "joint", "name": "lower pin", "position": [2.7, -0.8]},
+              {"type": "joint", "name": "upper pin", "position": [2.7, -0.4]}
+            ]},
+            {"type": "enemy", "name": "enemy", "position": [2.4, -5.72, 0]}
+          ],
+          "solution": [
+            {"from": [-0.401, 0.504], "to": [1.678, -0.696], "wait": 3}
+          ]
+        }
+
+        """;
+
     public string PathOf(string file) => Path.Combine(Folder, file);
 
     /// <summary>An editor on <paramref name="json"/>, written to <paramref name="file"/> in the folder first.</summary>
@@ -33,9 +55,6 @@ public sealed class EditorFixture : IDisposable
         File.WriteAllText(path, json.Replace("\r\n", "\n"));
         return new LevelEditor(LevelLoader.Parse(file, json), path);
     }
-
-    /// <summary>An editor on a shipped level file (not copied: only saved where told).</summary>
-    public static LevelDefinition Shipped(string file) => LevelLoader.TryReadFile(Path.Combine(LevelLoader.FindDefaultFolder()!, file))!;
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }

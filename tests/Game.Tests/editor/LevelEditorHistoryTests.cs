@@ -68,7 +68,7 @@ public sealed class LevelEditorHistoryTests : IDisposable
     [Fact]
     public void EveryChangeUndoneAndRedoneGivesBackTheSameLevel()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         var before = new List<LevelDefinition>();
         var after = new List<LevelDefinition>();
         foreach ((string what, Func<LevelEditor, string?> change) in s_changes)

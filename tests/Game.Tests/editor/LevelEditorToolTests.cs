@@ -149,7 +149,7 @@ public sealed class LevelEditorToolTests : IDisposable
     [Fact]
     public void AClickWithoutAMoveChangesNothingEvenOffTheGrid()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         Vec3 box = editor.Layout[ObjectPath.Of(1, 1)].WorldPosition;
         LevelDefinition level = editor.Level;
 
@@ -163,7 +163,7 @@ public sealed class LevelEditorToolTests : IDisposable
     [Fact]
     public void AChildOfATurnedGroupFollowsThePointerInTheWorld()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         editor.Grid.Snap = false;
         ObjectPath box = ObjectPath.Of(1, 1);
         Vec3 start = editor.Layout[box].WorldPosition;
@@ -181,7 +181,7 @@ public sealed class LevelEditorToolTests : IDisposable
     [Fact]
     public void AClickPicksTheOutermostGroupAndADoubleClickWhatIsUnderThePointer()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         Vec3 box = editor.Layout[ObjectPath.Of(1, 1)].WorldPosition;
 
         Click(editor, new Vec2(box.x, box.y));
@@ -290,7 +290,7 @@ public sealed class LevelEditorToolTests : IDisposable
     [Fact]
     public void GroupingAndUngroupingKeepEveryObjectWhereItStands()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         List<Vec3> World(LevelEditor e) => [.. e.Layout.Objects.Where(o => o.Object.Kind != LevelObjectKind.Group).Select(o => o.WorldPosition)];
         List<float> Turns(LevelEditor e) => [.. e.Layout.Objects.Where(o => o.Object.Kind == LevelObjectKind.Cuttable).Select(o => o.FrameAngle)];
         List<Vec3> before = World(editor);
@@ -313,7 +313,7 @@ public sealed class LevelEditorToolTests : IDisposable
     [Fact]
     public void ObjectsOfDifferentGroupsAreNotGroupedTogether()
     {
-        var editor = new LevelEditor(EditorFixture.Shipped("level11.json"), m_fixture.PathOf("level11.json"));
+        var editor = m_fixture.Open(EditorFixture.Grouped);
         editor.Select([ObjectPath.Root(0), ObjectPath.Of(1, 1)]);
 
         Assert.Contains("same group", editor.Group());
