@@ -5,6 +5,9 @@ namespace Cleave.Desktop;
 
 public sealed partial class EditorWindow
 {
+    /// <summary>How far down the game's title, restart button and enemies-and-strokes line reach in a portrait window.</summary>
+    private const float HudBottom = 6.7f;
+
     private static readonly Color s_solution = new(90, 220, 255, 255);
     private static readonly Color s_witnessBroken = new(255, 110, 90, 255);
     private static readonly Color s_found = new(130, 240, 130, 255);
@@ -131,11 +134,11 @@ public sealed partial class EditorWindow
             GridLines(low, high, step, new Color(255, 255, 255, 18));
         }
         GridLines(low, high, 1f, new Color(255, 255, 255, 40));
-        // The axes, the part of the level every screen shows, and the top band the game's title covers.
+        // The axes, the part of the level every screen shows, and the top band the game's title and counts cover.
         Line(new Vec2(0f, low.y), new Vec2(0f, high.y), new Color(255, 255, 255, 80), 1f);
         Line(new Vec2(low.x, 0f), new Vec2(high.x, 0f), new Color(255, 255, 255, 80), 1f);
         Polygon([new(-GameView.HalfWidth, -GameView.HalfHeight), new(GameView.HalfWidth, -GameView.HalfHeight), new(GameView.HalfWidth, GameView.HalfHeight), new(-GameView.HalfWidth, GameView.HalfHeight)], new Color(255, 255, 255, 120), 1.5f, dashed: false);
-        Dashed(new Vec2(-GameView.HalfWidth, 7.5f), new Vec2(GameView.HalfWidth, 7.5f), new Color(255, 255, 255, 110), 1f);
+        Dashed(new Vec2(-GameView.HalfWidth, HudBottom), new Vec2(GameView.HalfWidth, HudBottom), new Color(255, 255, 255, 110), 1f);
     }
 
     private void GridLines(Vec2 low, Vec2 high, float step, Color color)
