@@ -46,6 +46,9 @@ public sealed partial class PhysicsScene2D : IDisposable
         };
         m_aether.ContactManager.BeginContact = OnBeginContact;
         m_aether.ContactManager.EndContact = OnEndContact;
+        m_pointCallback = OnPointFixture;
+        m_circleCallback = OnCircleFixture;
+        m_rayCallback = OnRayFixture;
         ResetLayerCollisions();
     }
 
