@@ -8,7 +8,9 @@ namespace Cleave.Bench;
 /// a cut, a kill, an explosion, the win). Each round is a fresh game started at the level and
 /// played until its completion window has been up for two seconds; a first round, not shown,
 /// warms what the process does only once. Each round prints the frames that allocated and a sum
-/// per kind of frame (the first frame builds the level and the pools).
+/// per kind of frame (the first frame builds the level and the pools), each with the part the
+/// physics library allocated inside its steps (its time-of-impact pass and the growth of its
+/// pools), so that what is left is the game's own.
 ///
 ///   dotnet run -c Release --project bench -- frame-allocations [--level N] [--rounds N]
 /// </summary>
@@ -73,7 +75,7 @@ public static class FrameAllocationsCommand
                 List<LevelBlueprint> levels = LevelLoader.CreateBlueprints(world, definitions);
                 GameScene scene = GameScene.CreateGame(world, levels, GameContent.LoadDefault(), level);
                 SolutionPlayer.Create(scene, FrameTime);
-                var frames = new List<(int Frame, long Bytes, string What)>();
+                var frames = new List<Frame>();
                 if (!PlayRound(world, scene.GameManager!, happened, frames))
                 {
                     Console.Error.WriteLine($"frame-allocations: level {level} was not won by its solution in round {round}");
@@ -96,22 +98,24 @@ public static class FrameAllocationsCommand
     }
 
     /// <summary>Plays frames until the level is won and its window has been up a while; with <paramref name="frames"/>, counts each.</summary>
-    private static bool PlayRound(World world, GameManager manager, List<string> happened, List<(int, long, string)> frames)
+    private static bool PlayRound(World world, GameManager manager, List<string> happened, List<Frame> frames)
     {
         int wonAt = -1;
         for (int frame = 1; frame <= FrameLimit; frame++)
         {
             happened.Clear();
             bool wasWon = manager.IsLevelWon;
+            long libraryBefore = world.Physics.LibraryStepBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(FrameTime);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long library = world.Physics.LibraryStepBytes - libraryBefore;
             if (!wasWon && manager.IsLevelWon)
             {
                 happened.Add("win");
                 wonAt = frame;
             }
-            frames.Add((frame, bytes, string.Join(", ", happened)));
+            frames.Add(new Frame(frame, bytes, library, string.Join(", ", happened)));
             if (wonAt > 0 && frame - wonAt >= AfterWinFrames)
             {
                 return true;
@@ -120,22 +124,28 @@ public static class FrameAllocationsCommand
         return false;
     }
 
-    private static void Report(int level, int round, List<(int Frame, long Bytes, string What)> frames)
+    private static void Report(int level, int round, List<Frame> frames)
     {
-        Console.WriteLine($"level {level}, counted round {round}: {frames.Count} frames, {frames.Sum(f => f.Bytes)} B in all");
-        foreach ((int frame, long bytes, string what) in frames)
+        Console.WriteLine($"level {level}, counted round {round}: {frames.Count} frames, {Sum(frames)} in all");
+        foreach (Frame f in frames)
         {
-            if (bytes > 0 || what.Length > 0)
+            if (f.Bytes > 0 || f.What.Length > 0)
             {
-                Console.WriteLine($"  frame {frame,5}: {bytes,7} B  {what}");
+                Console.WriteLine($"  frame {f.Number,5}: {f.Bytes,7} B (library {f.Library,6} B)  {f.What}");
             }
         }
         foreach (string kind in new[] { "kill", "explosion", "win", "cut", "stroke" })
         {
             var of = frames.Where(f => f.What.Split(", ").Contains(kind)).ToList();
-            Console.WriteLine($"  frames with a {kind}: {of.Count}, {of.Sum(f => f.Bytes)} B");
+            Console.WriteLine($"  frames with a {kind}: {of.Count}, {Sum(of)}");
         }
-        long plain = frames.Where(f => f.What.Length == 0).Sum(f => f.Bytes);
-        Console.WriteLine($"  frames with nothing of these: {frames.Count(f => f.What.Length == 0)}, {plain} B");
+        var plain = frames.Where(f => f.What.Length == 0).ToList();
+        Console.WriteLine($"  frames with nothing of these: {plain.Count}, {Sum(plain)}");
     }
+
+    private static string Sum(List<Frame> frames) =>
+        $"{frames.Sum(f => f.Bytes)} B (library {frames.Sum(f => f.Library)} B)";
+
+    /// <summary>One counted frame: the bytes allocated, the part of them inside the physics library's steps, and what happened.</summary>
+    private readonly record struct Frame(int Number, long Bytes, long Library, string What);
 }

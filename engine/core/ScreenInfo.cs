@@ -10,7 +10,14 @@ public sealed class ScreenInfo(int width, int height)
     /// The size changed. Raised at once, paused or not, so that what is on screen while the world
     /// stands still (the pause menu) can be laid out again.
     /// </summary>
-    public event Action Resized = delegate { };
+    public event Action Resized
+    {
+        add => m_resized.Add(value);
+        remove => m_resized.Remove(value);
+    }
+
+    // Every laid-out view subscribes while it is shown: a list of our own, so that showing and hiding them allocate nothing.
+    private readonly ActionList m_resized = new();
 
     public void Resize(int width, int height)
     {
@@ -22,7 +29,7 @@ public sealed class ScreenInfo(int width, int height)
         }
         Width = width;
         Height = height;
-        Resized();
+        m_resized.Raise();
     }
 }
 

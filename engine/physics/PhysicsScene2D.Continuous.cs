@@ -18,7 +18,8 @@ public sealed partial class PhysicsScene2D
     internal const float SlowReach = ASettings.LinearSlop;
 
     // The boxes, widened by their reach in this step, of the bodies that move too fast to be left out.
-    private AABB[] m_fastBoxes = new AABB[16];
+    // Room for a level's worth of fast bodies (a blast throws limbs and pieces together), grown if ever short.
+    private AABB[] m_fastBoxes = new AABB[64];
     private int m_fastCount;
 
     /// <summary>

@@ -21,9 +21,10 @@ public sealed partial class PhysicsScene2D
     /// <summary>Rays longer than this are cut to it, so that an infinite distance stays finite.</summary>
     public const float MaxRayDistance = 1e6f;
 
-    private QueryReportFixtureDelegate? m_pointCallback;
-    private QueryReportFixtureDelegate? m_circleCallback;
-    private RayCastReportFixtureDelegate? m_rayCallback;
+    // Made with the scene, so that no query allocates them (the first blast of a game would).
+    private readonly QueryReportFixtureDelegate m_pointCallback;
+    private readonly QueryReportFixtureDelegate m_circleCallback;
+    private readonly RayCastReportFixtureDelegate m_rayCallback;
     private AVector2 m_queryPoint;
     private float m_queryRadius;
     private int m_queryMask;
@@ -43,7 +44,7 @@ public sealed partial class PhysicsScene2D
         var box = new AABB(
             new AVector2(point.x - PointQueryExtent, point.y - PointQueryExtent),
             new AVector2(point.x + PointQueryExtent, point.y + PointQueryExtent));
-        m_aether.QueryAABB(m_pointCallback ??= OnPointFixture, ref box);
+        m_aether.QueryAABB(m_pointCallback, ref box);
         Collider2D? result = m_pointResult;
         m_pointResult = null;
         return result;
@@ -79,7 +80,7 @@ public sealed partial class PhysicsScene2D
         m_rayCount = 0;
         AVector2 p1 = origin.ToAether();
         AVector2 p2 = (origin + dir * distance).ToAether();
-        m_aether.RayCast(m_rayCallback ??= OnRayFixture, p1, p2);
+        m_aether.RayCast(m_rayCallback, p1, p2);
 
         // Insertion sort by fraction; ties by collider id so that the order never depends on the tree.
         for (int i = 1; i < m_rayCount; i++)
@@ -154,7 +155,7 @@ public sealed partial class PhysicsScene2D
         m_circleBuffer = results;
         m_circleCount = 0;
         var box = new AABB(new AVector2(centre.x - radius, centre.y - radius), new AVector2(centre.x + radius, centre.y + radius));
-        m_aether.QueryAABB(m_circleCallback ??= OnCircleFixture, ref box);
+        m_aether.QueryAABB(m_circleCallback, ref box);
         int count = m_circleCount;
         m_circleBuffer = null;
         return count;

@@ -46,6 +46,9 @@ public sealed partial class PhysicsScene2D : IDisposable
         };
         m_aether.ContactManager.BeginContact = OnBeginContact;
         m_aether.ContactManager.EndContact = OnEndContact;
+        m_pointCallback = OnPointFixture;
+        m_circleCallback = OnCircleFixture;
+        m_rayCallback = OnRayFixture;
         ResetLayerCollisions();
     }
 
@@ -80,6 +83,13 @@ public sealed partial class PhysicsScene2D : IDisposable
         set => m_iterations.PositionIterations = Math.Max(1, value);
     }
 
+    /// <summary>
+    /// The bytes this thread allocated inside the physics library's steps, all told: its
+    /// time-of-impact pass (the distance proxies it builds for each pair it checks) and the growth
+    /// of its own pools and arrays. The frame-allocations tool reports them apart from the game's.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     internal AWorld AetherWorld => m_aether;
 
     internal bool IsDisposed => m_disposed;
@@ -111,7 +121,9 @@ public sealed partial class PhysicsScene2D : IDisposable
         m_stepping = true;
         try
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             m_aether.Step(dt, ref m_iterations);
+            LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
         {

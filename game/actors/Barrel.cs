@@ -14,7 +14,7 @@ public sealed class Barrel : Component
     }
 
     [ThreadStatic]
-    private static Action<Vec2>? s_onBarrelExploded;
+    private static ActionList<Vec2>? s_onBarrelExploded;
 
     /// <summary>Most bodies one explosion handles.</summary>
     public const int BufferSize = 100;

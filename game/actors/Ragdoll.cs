@@ -13,7 +13,7 @@ public sealed class Ragdoll : Component
     }
 
     [ThreadStatic]
-    private static Action<Vec2>? s_onRagdollHitted;
+    private static ActionList<Vec2>? s_onRagdollHitted;
 
     private static readonly Vec3 s_facing = new(0f, 180f, 0f);
 

@@ -14,7 +14,7 @@ public sealed partial class Knife : Component
     }
 
     [ThreadStatic]
-    private static Action<Vec3>? s_onCutLineStart;
+    private static ActionList<Vec3>? s_onCutLineStart;
 
     /// <summary>The finger moved during a stroke; the point is the new end on the drawing plane.</summary>
     public static event Action<Vec3> OnCutLineUpdate
@@ -24,7 +24,7 @@ public sealed partial class Knife : Component
     }
 
     [ThreadStatic]
-    private static Action<Vec3>? s_onCutLineUpdate;
+    private static ActionList<Vec3>? s_onCutLineUpdate;
 
     /// <summary>The finger lifted, before the cut is made.</summary>
     public static event Action OnTryCut
@@ -34,7 +34,7 @@ public sealed partial class Knife : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTryCut;
+    private static ActionList? s_onTryCut;
 
     /// <summary>A cut crossed at least one piece and every crossed piece has been handled.</summary>
     public static event Action OnCut
@@ -44,7 +44,7 @@ public sealed partial class Knife : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onCut;
+    private static ActionList? s_onCut;
 
     /// <summary>
     /// A stroke touched a piece but cut nothing: it ended inside the piece, or every piece it
@@ -57,7 +57,7 @@ public sealed partial class Knife : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onMissed;
+    private static ActionList? s_onMissed;
 
     /// <summary>A stroke this long or shorter (world units) is a tap, not a try.</summary>
     public const float TapLength = 0.001f;

@@ -24,7 +24,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action<SwipeDirection>? s_onSwipe;
+    private static ActionList<SwipeDirection>? s_onSwipe;
 
     /// <summary>A touch began inside the boundaries.</summary>
     public static event Action OnTouchDown
@@ -34,7 +34,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTouchDown;
+    private static ActionList? s_onTouchDown;
 
     /// <summary>An accepted touch lifted or left the boundaries.</summary>
     public static event Action OnTouchUp
@@ -44,7 +44,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTouchUp;
+    private static ActionList? s_onTouchUp;
 
     /// <summary>An accepted touch moved inside the boundaries.</summary>
     public static event Action OnTouchMoved
@@ -54,7 +54,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTouchMoved;
+    private static ActionList? s_onTouchMoved;
 
     /// <summary>The first touch is moving or holding still this frame, accepted or not.</summary>
     public static event Action OnTouch
@@ -64,7 +64,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTouch;
+    private static ActionList? s_onTouch;
 
     /// <summary>
     /// An accepted touch was dropped before it lifted, because a level was built under it: a
@@ -77,7 +77,7 @@ public sealed partial class TouchManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onTouchCanceled;
+    private static ActionList? s_onTouchCanceled;
 
     /// <summary>Where the current or last accepted touch began, in pixels from the bottom-left.</summary>
     public static Vec2 FirstPixelPosition

@@ -18,7 +18,7 @@ public sealed class LevelManager : Component
     }
 
     [ThreadStatic]
-    private static Action? s_onLevelBuilt;
+    private static ActionList? s_onLevelBuilt;
 
     // The pools of the kinds besides the four named below, in the order they are built.
     private readonly List<KindPool> m_otherPools = [];

@@ -14,7 +14,10 @@ public sealed class ScreenAnchor : Component
     private Text? m_text;
     private int m_width;
     private int m_height;
-    private Action? m_onResized;
+    private readonly Action m_onResized;
+
+    // The layout handler is made with the anchor, so that showing a window allocates nothing.
+    public ScreenAnchor() => m_onResized = Layout;
 
     /// <summary>The screen point the rectangle hangs from, (0, 0) bottom-left to (1, 1) top-right.</summary>
     public Vec2 Anchor { get; set; } = new(0.5f, 0.5f);
@@ -45,7 +48,6 @@ public sealed class ScreenAnchor : Component
 
     protected override void OnEnable()
     {
-        m_onResized ??= Layout;
         World.Screen.Resized -= m_onResized;
         World.Screen.Resized += m_onResized;
         Layout();
@@ -53,10 +55,7 @@ public sealed class ScreenAnchor : Component
 
     protected override void OnDisable()
     {
-        if (m_onResized is not null)
-        {
-            World.Screen.Resized -= m_onResized;
-        }
+        World.Screen.Resized -= m_onResized;
     }
 
     protected override void Update()

@@ -6,7 +6,7 @@ public class ThreadEventTests
     private static class Source
     {
         [ThreadStatic]
-        private static Action<int>? s_onValue;
+        private static ActionList<int>? s_onValue;
 
         public static event Action<int> OnValue
         {
