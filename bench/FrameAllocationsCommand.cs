@@ -137,7 +137,7 @@ public static class FrameAllocationsCommand
         foreach (string kind in new[] { "kill", "explosion", "win", "cut", "stroke" })
         {
             var of = frames.Where(f => f.What.Split(", ").Contains(kind)).ToList();
-            Console.WriteLine($"  frames with a {kind}: {of.Count}, {Sum(of)}");
+            Console.WriteLine($"  frames with {(kind == "explosion" ? "an" : "a")} {kind}: {of.Count}, {Sum(of)}");
         }
         var plain = frames.Where(f => f.What.Length == 0).ToList();
         Console.WriteLine($"  frames with nothing of these: {plain.Count}, {Sum(plain)}");
