@@ -38,7 +38,7 @@ public static class Screenshot
         {
             world.Screen.Resize(width, height);
             Raylib.BeginTextureMode(target);
-            renderer.Render(world, width, height, screenWidth, screenHeight, withOverlay: false);
+            renderer.Render(world, width, height, withOverlay: false);
             Raylib.EndTextureMode();
             Image image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);

@@ -19,8 +19,8 @@ public sealed class UiDrawer(Font font, Utf8Cache text, HandSprite hand)
     /// <summary>
     /// Draws the canvases into a target of <paramref name="width"/> × <paramref name="height"/>
     /// pixels. The canvases are laid out in the pixels of a <paramref name="layoutWidth"/> ×
-    /// <paramref name="layoutHeight"/> screen (the window); a target of another size (an off-screen
-    /// screenshot) shows the same layout stretched to fit.
+    /// <paramref name="layoutHeight"/> screen (the window); a target of another size (a framebuffer
+    /// larger than the window on a high-density display) shows the same layout stretched to fit.
     /// </summary>
     public int Draw(World world, int width, int height, int layoutWidth, int layoutHeight)
     {

@@ -125,6 +125,45 @@ public sealed class ScreenshotTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A screenshot drawn off-screen at another size than the window lays its top band (title,
+    /// counts, restart button) out for that size, as a window of that size shows it.
+    /// </summary>
+    [WindowFact]
+    public void AnOffScreenShotOfAnotherSizeShowsTheTopBandAsSuchAWindowDoes()
+    {
+        using var x = new XServer();
+        Assert.True(x.Display is not null, x.SkipReason);
+        string window = Path.Combine(m_folder, "window.png"), offScreen = Path.Combine(m_folder, "off-screen.png");
+        string[] common = ["--level", "1", "--frames", "20", "--no-msaa", "--no-analytics", "--data-dir", m_folder];
+
+        (int exit, string output, string errors) = DesktopRun.Run(x.Display, TimeSpan.FromSeconds(90), [.. common, "--width", "1280", "--height", "720", "--screenshot", window]);
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+        (exit, output, errors) = DesktopRun.Run(x.Display, TimeSpan.FromSeconds(90), [.. common, "--size", "1280x720", "--screenshot", offScreen]);
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+
+        RlImage a = Raylib.LoadImage(window), b = Raylib.LoadImage(offScreen);
+        try
+        {
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            int differing = 0;
+            for (int y = 0; y < 100; y++)
+            {
+                for (int px = 0; px < a.Width; px++)
+                {
+                    Color p = Raylib.GetImageColor(a, px, y), q = Raylib.GetImageColor(b, px, y);
+                    differing += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30 ? 1 : 0;
+                }
+            }
+            Assert.True(differing < 200, $"{differing} pixels of the top band differ between the window and the off-screen shot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
     /// <summary>A window asked larger than the screen opens at the screen's size, with a warning that says so.</summary>
     [WindowFact]
     public void AWindowBeyondTheScreenIsClampedToIt()
