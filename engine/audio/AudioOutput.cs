@@ -29,7 +29,32 @@ public sealed class AudioOutput
     /// <summary>Master volume in [0, 1]; 0 mutes.</summary>
     public float Volume { get; set; } = 1f;
 
-    public bool Muted { get; set; }
+    /// <summary>Whether every sound plays silent; a change is told at once, paused or not (see <see cref="MutedChanged"/>).</summary>
+    public bool Muted
+    {
+        get => m_muted;
+        set
+        {
+            if (m_muted != value)
+            {
+                m_muted = value;
+                m_mutedChanged.Raise();
+            }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Muted"/> changed. Raised at once, so that a badge shows it while the game is
+    /// paused too (sound is switched from the settings page of the pause menu).
+    /// </summary>
+    public event Action MutedChanged
+    {
+        add => m_mutedChanged.Add(value);
+        remove => m_mutedChanged.Remove(value);
+    }
+
+    private bool m_muted;
+    private readonly ActionList m_mutedChanged = new();
 
     /// <summary>Says once in the log that there is no sound device; later calls and plays stay quiet.</summary>
     public void ReportMissingDevice()

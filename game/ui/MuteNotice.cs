@@ -31,11 +31,23 @@ public sealed class MuteNotice : Component
         return notice;
     }
 
-    protected override void Awake() => m_audio = AudioOutput.For(World);
+    private Action m_follow = null!;
 
-    protected override void OnEnable() => Follow();
+    protected override void Awake()
+    {
+        m_audio = AudioOutput.For(World);
+        m_follow = Follow;
+    }
 
-    protected override void Update() => Follow();
+    // Told by the output rather than polled each frame: a paused world runs no updates, and sound
+    // is switched from the pause menu's settings page.
+    protected override void OnEnable()
+    {
+        m_audio.MutedChanged += m_follow;
+        Follow();
+    }
+
+    protected override void OnDisable() => m_audio.MutedChanged -= m_follow;
 
     private void Follow()
     {

@@ -22,4 +22,21 @@ public sealed class MuteNoticeTests
         Assert.Equal([false, true, true, false], shown);
         Assert.Equal(MuteNotice.Caption, caption.Value);
     }
+
+    [Fact]
+    public void WhilePausedTheBadgeFollowsAtOnce()
+    {
+        using var world = TestWorld.Game();
+        AudioOutput audio = AudioOutput.For(world);
+        MuteNotice notice = MuteNotice.Create(world);
+        world.Frame(0.1f);
+        world.Application.Pause(true);
+
+        audio.Muted = true;
+        world.Frame(0.1f);
+        Assert.True(notice.Badge.ActiveInHierarchy);
+        audio.Muted = false;
+        world.Frame(0.1f);
+        Assert.False(notice.Badge.ActiveInHierarchy);
+    }
 }
