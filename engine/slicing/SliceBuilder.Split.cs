@@ -334,7 +334,7 @@ internal sealed partial class SliceBuilder
         if (source.HasTangents)
         {
             MeshTangent ti = source.Tangents[i], tj = source.Tangents[j];
-            m_cutTangents.Add(new MeshTangent(Vec3.LerpUnclamped(ti.Direction, tj.Direction, t).Normalized, ti.w));
+            m_cutTangents.Add(new MeshTangent(CutTangent(ti.Direction, tj.Direction, t), ti.w));
         }
         m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
         m_places.Add(number);
@@ -358,6 +358,21 @@ internal sealed partial class SliceBuilder
             m_lastFaceNormalized = Vec3.LerpUnclamped(a, b, t).Normalized;
         }
         return m_lastFaceNormalized;
+    }
+
+    /// <summary>The tangent direction at a cut, kept from the last time like <see cref="CutNormal"/>'s.</summary>
+    private Vec3 CutTangent(Vec3 a, Vec3 b, float t)
+    {
+        if (!SameBits(a, b))
+        {
+            return Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        if (!SameBits(a, m_lastFaceTangent))
+        {
+            m_lastFaceTangent = a;
+            m_lastFaceTangentNormalized = Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        return m_lastFaceTangentNormalized;
     }
 
     private static bool SameBits(Vec3 a, Vec3 b) =>

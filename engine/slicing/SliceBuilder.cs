@@ -54,6 +54,10 @@ internal sealed partial class SliceBuilder
     private Vec3 m_lastFaceNormal = new(float.NaN, float.NaN, float.NaN);
     private Vec3 m_lastFaceNormalized;
 
+    // The same for tangent directions (see CutTangent).
+    private Vec3 m_lastFaceTangent = new(float.NaN, float.NaN, float.NaN);
+    private Vec3 m_lastFaceTangentNormalized;
+
     /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
     private bool m_unpairedRim;
     private const string UpperSuffix = " (upper)";
