@@ -7,6 +7,10 @@ internal sealed partial class SliceBuilder
     /// <summary>Distributes and splits the triangles of one sub-mesh; true when it has triangles on both sides.</summary>
     private bool SplitSubMesh(in SourceMesh source, ReadOnlySpan<int> triangles, int subMesh)
     {
+        if (m_planeVertices.Count == 0)
+        {
+            return SplitSubMeshOffPlane(source, triangles, subMesh);
+        }
         ReadOnlySpan<sbyte> sides = m_sides.Span;
         ReadOnlySpan<int> map = m_map.Span;
         GrowBuffer<int> up = m_upper.Triangles(subMesh), down = m_lower.Triangles(subMesh);
@@ -281,7 +285,15 @@ internal sealed partial class SliceBuilder
     /// the very same point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Cut(in SourceMesh source, int i, int j)
+    private int Cut(in SourceMesh source, int i, int j) => Cut(source, i, j, offPlane: false);
+
+    /// <summary>
+    /// <see cref="Cut(in SourceMesh, int, int)"/>; with <paramref name="offPlane"/> (no source vertex
+    /// lies on the plane) the cut's point place and hull vertices are left to
+    /// <see cref="AddOffPlaneCuts"/>, since they follow from its number.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Cut(in SourceMesh source, int i, int j, bool offPlane)
     {
         // Each vertex holds the first cut edge to a lower vertex in its own slot; only the
         // others go to the hash map. An edge was cut before if it is in its higher end's slot,
@@ -292,14 +304,14 @@ internal sealed partial class SliceBuilder
         {
             return slot.cut;
         }
-        return NewCut(source, i, j, low, high, ref slot);
+        return NewCut(source, i, j, low, high, ref slot, offPlane);
     }
 
     /// <summary>The cut of an edge not found in its slot: found in the map, or made.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int NewCut(in SourceMesh source, int i, int j, int low, int high, ref EdgeSlot slot)
+    private int NewCut(in SourceMesh source, int i, int j, int low, int high, ref EdgeSlot slot, bool offPlane)
     {
-        int number = m_cuts.Count;
+        int number = m_cutPositions.Count;
         if (slot.generation != m_slotGeneration)
         {
             slot = new EdgeSlot(low, number, m_slotGeneration);
@@ -336,8 +348,11 @@ internal sealed partial class SliceBuilder
             MeshTangent ti = source.Tangents[i], tj = source.Tangents[j];
             m_cutTangents.Add(new MeshTangent(CutTangent(ti.Direction, tj.Direction, t), ti.w));
         }
-        m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
-        m_places.Add(number);
+        if (!offPlane)
+        {
+            m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
+            m_places.Add(number);
+        }
         return number;
     }
 
