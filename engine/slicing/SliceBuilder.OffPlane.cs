@@ -13,7 +13,7 @@ internal sealed partial class SliceBuilder
     /// the lists empty; the second fills them, cutting the edges in the same order as one pass
     /// would, so the cuts are numbered the same. Each pass is a short loop of its own.
     /// </summary>
-    private bool SplitSubMeshOffPlane(in SourceMesh source, ReadOnlySpan<int> triangles, int subMesh)
+    private bool SplitSubMeshOffPlane(ReadOnlySpan<int> triangles, int subMesh)
     {
         ReadOnlySpan<sbyte> sides = m_sides.Span;
         ReadOnlySpan<int> map = m_map.Span;
@@ -64,7 +64,7 @@ internal sealed partial class SliceBuilder
         up.Resize(u);
         down.Resize(d);
 
-        int firstCut = m_cutPositions.Count;
+        int firstCut = m_cutEnds.Count;
         int upperBase = m_upper.BulkCount, lowerBase = m_lower.BulkCount;
         int rimAt = m_splitRim.Count;
         m_splitRim.Reserve(rimAt + crossed);
@@ -73,7 +73,7 @@ internal sealed partial class SliceBuilder
         {
             Crossing x = crossings[k];
             int a = x.a, b = x.b, c = x.c;
-            int cutAb = Cut(source, a, b, offPlane: true), cutCa = Cut(source, c, a, offPlane: true);
+            int cutAb = Cut(a, b, offPlane: true), cutCa = Cut(c, a, offPlane: true);
             int ma = map[a], mb = map[b], mc = map[c];
             int at = x.up, bt = x.down;
             if (sides[a] > 0)
@@ -106,7 +106,7 @@ internal sealed partial class SliceBuilder
             }
         }
         m_splitRim.Resize(rimAt + crossed);
-        AddOffPlaneCuts(firstCut, m_cutPositions.Count);
+        AddOffPlaneCuts(firstCut, m_cutEnds.Count);
         return above && below;
     }
 

@@ -21,6 +21,7 @@ internal sealed partial class SliceBuilder
     private readonly GrowBuffer<int> m_map = new(64);
     private readonly GrowBuffer<PlaneVertex> m_planeVertices = new(16);
     private readonly GrowBuffer<CutPoint> m_cuts = new(64);
+    private readonly GrowBuffer<EdgeKey> m_cutEnds = new(64);
     private readonly GrowBuffer<Vec3> m_cutPositions = new(64);
     private readonly GrowBuffer<Vec2> m_cutUv = new(64);
     private readonly GrowBuffer<Vec3> m_cutNormals = new(64);
@@ -99,6 +100,7 @@ internal sealed partial class SliceBuilder
         m_edgeCuts.Clear();
         NextSlotGeneration(vertexCount);
         m_cuts.Clear();
+        m_cutEnds.Clear();
         m_cutPositions.Clear();
         m_cutUv.Clear();
         m_cutNormals.Clear();
@@ -118,6 +120,7 @@ internal sealed partial class SliceBuilder
             return null;
         }
 
+        ComputeCutPoints(source);
         NumberPoints(source);
         RenumberRim(m_splitRim);
         RenumberRim(m_upperRim);
