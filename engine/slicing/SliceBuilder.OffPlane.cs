@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cleave.Engine;
 
 internal sealed partial class SliceBuilder
@@ -64,16 +66,24 @@ internal sealed partial class SliceBuilder
         up.Resize(u);
         down.Resize(d);
 
-        int firstCut = m_cutEnds.Count;
+        int firstCut = m_cutEnds.Count, cuts = firstCut;
         int upperBase = m_upper.BulkCount, lowerBase = m_lower.BulkCount;
         int rimAt = m_splitRim.Count;
         m_splitRim.Reserve(rimAt + crossed);
         Span<EdgeKey> rim = m_splitRim.Items;
+        // A crossing makes at most two new cuts; the loop keeps their count and the slots at hand.
+        m_cutEnds.Reserve(firstCut + 2 * crossed);
+        Span<EdgeKey> ends = m_cutEnds.Items;
+        EdgeSlot[] slots = m_edgeSlots;
+        int generation = m_slotGeneration;
         for (int k = 0; k < crossed; k++)
         {
             Crossing x = crossings[k];
             int a = x.a, b = x.b, c = x.c;
-            int cutAb = Cut(a, b, offPlane: true), cutCa = Cut(c, a, offPlane: true);
+            int cutAb = OffPlaneCut(a, b, slots, generation, ends, cuts);
+            cuts += cutAb == cuts ? 1 : 0;
+            int cutCa = OffPlaneCut(c, a, slots, generation, ends, cuts);
+            cuts += cutCa == cuts ? 1 : 0;
             int ma = map[a], mb = map[b], mc = map[c];
             int at = x.up, bt = x.down;
             if (sides[a] > 0)
@@ -106,8 +116,41 @@ internal sealed partial class SliceBuilder
             }
         }
         m_splitRim.Resize(rimAt + crossed);
-        AddOffPlaneCuts(firstCut, m_cutEnds.Count);
+        m_cutEnds.Resize(cuts);
+        AddOffPlaneCuts(firstCut, cuts);
         return above && below;
+    }
+
+    /// <summary>
+    /// <see cref="Cut"/> for <see cref="SplitSubMeshOffPlane"/>, with the slots, their generation
+    /// and the cut ends passed in so that they stay in registers: the cut number, which is
+    /// <paramref name="cuts"/> (the count so far) for a new cut, whose ends it records.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int OffPlaneCut(int i, int j, EdgeSlot[] slots, int generation, Span<EdgeKey> ends, int cuts)
+    {
+        int low = Math.Min(i, j), high = Math.Max(i, j);
+        ref EdgeSlot slot = ref slots[high];
+        if (slot.generation == generation)
+        {
+            return slot.low == low ? slot.cut : MappedOffPlaneCut(i, j, low, high, ends, cuts);
+        }
+        slot = new EdgeSlot(low, cuts, generation);
+        ends[cuts] = new EdgeKey(i, j);
+        return cuts;
+    }
+
+    /// <summary>The cut of an edge whose higher end's slot holds another edge: found in the map, or made.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int MappedOffPlaneCut(int i, int j, int low, int high, Span<EdgeKey> ends, int cuts)
+    {
+        ref int known = ref m_edgeCuts.GetOrAdd(new EdgeKey(low, high).Packed, out bool added);
+        if (added)
+        {
+            known = cuts;
+            ends[cuts] = new EdgeKey(i, j);
+        }
+        return known;
     }
 
     /// <summary>

@@ -284,15 +284,7 @@ internal sealed partial class SliceBuilder
     /// values are worked out after the triangles (<see cref="ComputeCutPoints"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Cut(int i, int j) => Cut(i, j, offPlane: false);
-
-    /// <summary>
-    /// <see cref="Cut(int, int)"/>; with <paramref name="offPlane"/> (no source vertex
-    /// lies on the plane) the cut's point place and hull vertices are left to
-    /// <see cref="AddOffPlaneCuts"/>, since they follow from its number.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Cut(int i, int j, bool offPlane)
+    private int Cut(int i, int j)
     {
         // Each vertex holds the first cut edge to a lower vertex in its own slot; only the
         // others go to the hash map. An edge was cut before if it is in its higher end's slot,
@@ -303,12 +295,12 @@ internal sealed partial class SliceBuilder
         {
             return slot.cut;
         }
-        return NewCut(i, j, low, high, ref slot, offPlane);
+        return NewCut(i, j, low, high, ref slot);
     }
 
     /// <summary>The cut of an edge not found in its slot: found in the map, or made.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int NewCut(int i, int j, int low, int high, ref EdgeSlot slot, bool offPlane)
+    private int NewCut(int i, int j, int low, int high, ref EdgeSlot slot)
     {
         int number = m_cutEnds.Count;
         if (slot.generation != m_slotGeneration)
@@ -326,11 +318,8 @@ internal sealed partial class SliceBuilder
         }
         // Its position and vertex values are worked out for all cuts at once (see ComputeCutPoints).
         m_cutEnds.Add(new EdgeKey(i, j));
-        if (!offPlane)
-        {
-            m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
-            m_places.Add(number);
-        }
+        m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
+        m_places.Add(number);
         return number;
     }
 
