@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Cleave.Engine;
 
 internal sealed partial class CapBuilder
@@ -56,7 +58,17 @@ internal sealed partial class CapBuilder
         int at = target.Count;
         target.Resize(at + values.Length);
         Span<int> destination = target.Span[at..];
-        for (int i = 0; i < values.Length; i++)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // A long cut's cap has thousands of triangles: eight indices at a time.
+            Vector256<int> shift = Vector256.Create(offset);
+            for (; i + 8 <= values.Length; i += 8)
+            {
+                (Vector256.Create(values.Slice(i, 8)) + shift).CopyTo(destination.Slice(i, 8));
+            }
+        }
+        for (; i < values.Length; i++)
         {
             destination[i] = values[i] + offset;
         }

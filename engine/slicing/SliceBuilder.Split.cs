@@ -7,6 +7,10 @@ internal sealed partial class SliceBuilder
     /// <summary>Distributes and splits the triangles of one sub-mesh; true when it has triangles on both sides.</summary>
     private bool SplitSubMesh(in SourceMesh source, ReadOnlySpan<int> triangles, int subMesh)
     {
+        if (m_planeVertices.Count == 0)
+        {
+            return SplitSubMeshOffPlane(triangles, subMesh);
+        }
         ReadOnlySpan<sbyte> sides = m_sides.Span;
         ReadOnlySpan<int> map = m_map.Span;
         GrowBuffer<int> up = m_upper.Triangles(subMesh), down = m_lower.Triangles(subMesh);
@@ -56,7 +60,7 @@ internal sealed partial class SliceBuilder
                 {
                     (a, b, c) = (i0, i1, i2);
                 }
-                int cutAb = Cut(source, a, b), cutCa = Cut(source, c, a);
+                int cutAb = Cut(a, b), cutCa = Cut(c, a);
                 CutPoint xab = m_cuts[cutAb], xca = m_cuts[cutCa];
                 int ma = map[a], mb = map[b], mc = map[c];
                 if (sides[a] > 0)
@@ -119,17 +123,17 @@ internal sealed partial class SliceBuilder
         bool hasDown = s0 < 0 || s1 < 0 || s2 < 0;
         if (hasUp && hasDown)
         {
-            Split(source, subMesh, i0, i1, i2, s0, s1, s2);
+            Split(subMesh, i0, i1, i2, s0, s1, s2);
             return 3;
         }
         if (hasUp)
         {
-            Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
+            Whole(m_upper, m_upperRim, subMesh, i0, i1, i2);
             return 1;
         }
         if (hasDown)
         {
-            Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
+            Whole(m_lower, m_lowerRim, subMesh, i0, i1, i2);
             return 2;
         }
         // Lying in the plane: it bounds the side it faces away from.
@@ -137,17 +141,17 @@ internal sealed partial class SliceBuilder
         Vec3 facing = Vec3.Cross(source.Positions[i1] - a, source.Positions[i2] - a);
         if (Vec3.Dot(facing, m_plane.normal) < 0f)
         {
-            Whole(source, m_upper, m_upperRim, subMesh, i0, i1, i2);
+            Whole(m_upper, m_upperRim, subMesh, i0, i1, i2);
         }
         else
         {
-            Whole(source, m_lower, m_lowerRim, subMesh, i0, i1, i2);
+            Whole(m_lower, m_lowerRim, subMesh, i0, i1, i2);
         }
         return 0;
     }
 
     /// <summary>A triangle wholly in one hull that touches the plane; its edges along the plane join the rim.</summary>
-    private void Whole(in SourceMesh source, HullBuffer hull, GrowBuffer<EdgeKey> rim, int subMesh, int i0, int i1, int i2)
+    private void Whole(HullBuffer hull, GrowBuffer<EdgeKey> rim, int subMesh, int i0, int i1, int i2)
     {
         hull.Triangles(subMesh).Add(Vertex(hull, i0), Vertex(hull, i1), Vertex(hull, i2));
         ReadOnlySpan<sbyte> sides = m_sides.Span;
@@ -168,7 +172,7 @@ internal sealed partial class SliceBuilder
     }
 
     /// <summary>Splits a triangle with vertices on both sides, keeping its winding in every part.</summary>
-    private void Split(in SourceMesh source, int subMesh, int i0, int i1, int i2, int s0, int s1, int s2)
+    private void Split(int subMesh, int i0, int i1, int i2, int s0, int s1, int s2)
     {
         // Rotate so that vertex a is the one on the plane, or else the one alone on its side.
         int a, b, c, sa, sb;
@@ -189,7 +193,7 @@ internal sealed partial class SliceBuilder
         if (sa == 0)
         {
             // a on the plane, b and c on opposite sides: one triangle each side of the cut a–x.
-            CutPoint x = m_cuts[Cut(source, b, c)];
+            CutPoint x = m_cuts[Cut(b, c)];
             bool bUp = sb > 0;
             HullBuffer hb = bUp ? m_upper : m_lower, hc = bUp ? m_lower : m_upper;
             int pointA = PlanePoint(a);
@@ -201,7 +205,7 @@ internal sealed partial class SliceBuilder
         }
 
         // a alone on its side: a triangle there, a quad (two triangles) on the other.
-        int cutAb = Cut(source, a, b), cutCa = Cut(source, c, a);
+        int cutAb = Cut(a, b), cutCa = Cut(c, a);
         CutPoint xab = m_cuts[cutAb];
         CutPoint xca = m_cuts[cutCa];
         bool aUp = sa > 0;
@@ -276,12 +280,11 @@ internal sealed partial class SliceBuilder
 
     /// <summary>
     /// The cut number of the point where the plane crosses the edge between source vertices i and
-    /// j (on opposite sides), a vertex of both hulls. Computed once per edge, and always from the
-    /// same end by position, so that triangles sharing the edge through other vertex copies get
-    /// the very same point.
+    /// j (on opposite sides), a vertex of both hulls. Made once per edge; its position and vertex
+    /// values are worked out after the triangles (<see cref="ComputeCutPoints"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Cut(in SourceMesh source, int i, int j)
+    private int Cut(int i, int j)
     {
         // Each vertex holds the first cut edge to a lower vertex in its own slot; only the
         // others go to the hash map. An edge was cut before if it is in its higher end's slot,
@@ -292,14 +295,14 @@ internal sealed partial class SliceBuilder
         {
             return slot.cut;
         }
-        return NewCut(source, i, j, low, high, ref slot);
+        return NewCut(i, j, low, high, ref slot);
     }
 
     /// <summary>The cut of an edge not found in its slot: found in the map, or made.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int NewCut(in SourceMesh source, int i, int j, int low, int high, ref EdgeSlot slot)
+    private int NewCut(int i, int j, int low, int high, ref EdgeSlot slot)
     {
-        int number = m_cuts.Count;
+        int number = m_cutEnds.Count;
         if (slot.generation != m_slotGeneration)
         {
             slot = new EdgeSlot(low, number, m_slotGeneration);
@@ -313,29 +316,8 @@ internal sealed partial class SliceBuilder
             }
             known = number;
         }
-        ReadOnlySpan<Vec3> positions = source.Positions;
-        if (Precedes(positions[j], positions[i]))
-        {
-            (i, j) = (j, i);
-        }
-        float di = m_distances[i], dj = m_distances[j];
-        float t = di / (di - dj);
-        Vec3 position = Vec3.LerpUnclamped(positions[i], positions[j], t);
-        m_cutPositions.Add(position);
-        if (source.HasUv)
-        {
-            Vec2 ui = source.Uv[i], uj = source.Uv[j];
-            m_cutUv.Add(new Vec2(ui.x + (uj.x - ui.x) * t, ui.y + (uj.y - ui.y) * t));
-        }
-        if (source.HasNormals)
-        {
-            m_cutNormals.Add(CutNormal(source.Normals[i], source.Normals[j], t));
-        }
-        if (source.HasTangents)
-        {
-            MeshTangent ti = source.Tangents[i], tj = source.Tangents[j];
-            m_cutTangents.Add(new MeshTangent(Vec3.LerpUnclamped(ti.Direction, tj.Direction, t).Normalized, ti.w));
-        }
+        // Its position and vertex values are worked out for all cuts at once (see ComputeCutPoints).
+        m_cutEnds.Add(new EdgeKey(i, j));
         m_cuts.Add(new CutPoint(m_places.Count, m_upper.AddExtra(~number), m_lower.AddExtra(~number)));
         m_places.Add(number);
         return number;
@@ -358,6 +340,21 @@ internal sealed partial class SliceBuilder
             m_lastFaceNormalized = Vec3.LerpUnclamped(a, b, t).Normalized;
         }
         return m_lastFaceNormalized;
+    }
+
+    /// <summary>The tangent direction at a cut, kept from the last time like <see cref="CutNormal"/>'s.</summary>
+    private Vec3 CutTangent(Vec3 a, Vec3 b, float t)
+    {
+        if (!SameBits(a, b))
+        {
+            return Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        if (!SameBits(a, m_lastFaceTangent))
+        {
+            m_lastFaceTangent = a;
+            m_lastFaceTangentNormalized = Vec3.LerpUnclamped(a, b, t).Normalized;
+        }
+        return m_lastFaceTangentNormalized;
     }
 
     private static bool SameBits(Vec3 a, Vec3 b) =>

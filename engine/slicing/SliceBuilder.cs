@@ -21,6 +21,7 @@ internal sealed partial class SliceBuilder
     private readonly GrowBuffer<int> m_map = new(64);
     private readonly GrowBuffer<PlaneVertex> m_planeVertices = new(16);
     private readonly GrowBuffer<CutPoint> m_cuts = new(64);
+    private readonly GrowBuffer<EdgeKey> m_cutEnds = new(64);
     private readonly GrowBuffer<Vec3> m_cutPositions = new(64);
     private readonly GrowBuffer<Vec2> m_cutUv = new(64);
     private readonly GrowBuffer<Vec3> m_cutNormals = new(64);
@@ -53,6 +54,10 @@ internal sealed partial class SliceBuilder
     // The last flat-face normal a cut point took, and its normalised form (see CutNormal).
     private Vec3 m_lastFaceNormal = new(float.NaN, float.NaN, float.NaN);
     private Vec3 m_lastFaceNormalized;
+
+    // The same for tangent directions (see CutTangent).
+    private Vec3 m_lastFaceTangent = new(float.NaN, float.NaN, float.NaN);
+    private Vec3 m_lastFaceTangentNormalized;
 
     /// <summary>Whether a whole triangle put an edge on a rim, so the two rims may differ.</summary>
     private bool m_unpairedRim;
@@ -95,6 +100,7 @@ internal sealed partial class SliceBuilder
         m_edgeCuts.Clear();
         NextSlotGeneration(vertexCount);
         m_cuts.Clear();
+        m_cutEnds.Clear();
         m_cutPositions.Clear();
         m_cutUv.Clear();
         m_cutNormals.Clear();
@@ -114,6 +120,7 @@ internal sealed partial class SliceBuilder
             return null;
         }
 
+        ComputeCutPoints(source);
         NumberPoints(source);
         RenumberRim(m_splitRim);
         RenumberRim(m_upperRim);

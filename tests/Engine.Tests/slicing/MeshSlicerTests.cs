@@ -115,6 +115,35 @@ public sealed class MeshSlicerTests
         SliceChecks.AssertSoundHalves(fan, plane, pair, -1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CutsSharedAcrossSubMeshesJoinUp(bool throughAVertex)
+    {
+        // Neighbouring fan triangles share their cut edges; dealt alternately into two sub-meshes,
+        // each edge is cut from both, and both halves must still close up. Through a vertex, the
+        // slicer takes its path for vertices on the plane; otherwise the one for none on it.
+        Mesh fan = FanFaces.Of(PrismBuilder.Build(Outline.RegularPolygon(64, 0.5f)), 64);
+        int[] triangles = fan.GetTriangleSpan(0).ToArray();
+        var even = new List<int>();
+        var odd = new List<int>();
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            (t / 3 % 2 == 0 ? even : odd).AddRange(triangles.AsSpan(t, 3));
+        }
+        Mesh split = fan.Copy();
+        split.SubMeshCount = 2;
+        split.SetTriangles(even.ToArray(), 0);
+        split.SetTriangles(odd.ToArray(), 1);
+        Vec3 point = throughAVertex ? fan.VertexSpan[1] : new Vec3(0.05f, 0.02f, 0f);
+        var plane = new Plane3(new Vec3(0.3f, 1f, 0f), point);
+
+        HullPair pair = MeshSlicer.Slice(split, plane)!;
+
+        SliceChecks.AssertSoundHalves(split, plane, pair, -1);
+        Assert.Equal(3, pair.UpperHull.SubMeshCount);
+    }
+
     [Fact]
     public void CutAlongTheFacesCapsTheWholeConcaveOutline()
     {
