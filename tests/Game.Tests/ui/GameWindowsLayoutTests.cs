@@ -256,7 +256,7 @@ public sealed class GameWindowsLayoutTests
                     Assert.False(overlaps, $"{rect.SceneObject.Name} {Box(rect)} covers {filter.SceneObject.Name} ({min}, {max}) at {width}x{height}");
                 }
             }
-            Assert.True(shapes > 2, $"only {shapes} shapes in level {level}");
+            Assert.True(shapes >= 2, $"only {shapes} shapes in level {level}"); // a platform and a piece at least: the level was built
         }
         finally
         {
